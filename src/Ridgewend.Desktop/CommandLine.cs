@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Ridgewend.Desktop;
+
+/// <summary>A mistake in the command line: one line for the player, exit code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>How the game itself was asked to run.</summary>
+public sealed record PlayOptions
+{
+    public string? ProfileDir { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public long? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public bool Stats { get; init; }
+    public bool NoAds { get; init; }
+    /// <summary>Level number as the caption shows it (1 = the first level).</summary>
+    public int? Level { get; init; }
+}
+
+/// <summary>Parses <c>ridgewend [play] [options]</c>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: ridgewend [play] [options]
+          --profile DIR      where stored settings, analytics and screenshots go
+          --size WxH         window size in pixels (default 540x960; the window is resizable)
+          --frames N         quit after N frames
+          --screenshot FILE  write the last frame as a PNG on exit
+          --headless         no window: fixed 60 Hz steps of the same game
+          --level N          start at level number N (as shown in the caption)
+          --no-ads           play without the advertising package
+          --stats            print frame and memory figures at exit
+        """;
+
+    public static PlayOptions ParsePlay(IReadOnlyList<string> args)
+    {
+        var o = new PlayOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--profile":
+                    o = o with { ProfileDir = Value(args, ref i) };
+                    break;
+                case "--size":
+                    var (w, h) = ParseSize(Value(args, ref i));
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--frames":
+                    o = o with { Frames = ParseCount(a, Value(args, ref i), min: 1) };
+                    break;
+                case "--screenshot":
+                    o = o with { ScreenshotPath = Value(args, ref i) };
+                    break;
+                case "--level":
+                    o = o with { Level = (int)ParseCount(a, Value(args, ref i), min: 1, max: int.MaxValue) };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--no-ads":
+                    o = o with { NoAds = true };
+                    break;
+                default:
+                    throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            throw new UsageException($"{option} needs a value");
+        return args[++i];
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new UsageException($"--size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, not '{text}'");
+    }
+
+    private static long ParseCount(string option, string text, long min, long max = long.MaxValue)
+    {
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= min && n <= max)
+            return n;
+        throw new UsageException($"{option} wants a whole number of at least {min}, not '{text}'");
+    }
+}

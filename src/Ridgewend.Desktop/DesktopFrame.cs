@@ -1,0 +1,68 @@
+using Ridgewend.Platform;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Ridgewend.Desktop;
+
+/// <summary>Draws one frame: sky, the 3D view, the UI; and writes it to a PNG when asked.</summary>
+internal sealed class DesktopFrame : IDisposable
+{
+    private static readonly RlColor SkyTop = new(110, 178, 235, 255);
+    private static readonly RlColor SkyBottom = new(214, 238, 250, 255);
+    private readonly Scene _scene;
+    private readonly TextWriter _errors;
+    private readonly SceneRenderer _world = new();
+    private readonly UiPainter _ui;
+    private readonly Raylib_cs.Font _font;
+
+    public DesktopFrame(Scene scene, TextWriter errors, string screenshotsDir)
+    {
+        _scene = scene;
+        _errors = errors;
+        ScreenshotsDir = screenshotsDir;
+        string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+        _font = File.Exists(fontPath) ? Rl.LoadFontEx(fontPath, 96, null, 0) : Rl.GetFontDefault();
+        Rl.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _ui = new UiPainter(_font, new TextCache());
+    }
+
+    public string ScreenshotsDir { get; }
+
+    public void Draw(string? screenshotPath)
+    {
+        Rl.BeginDrawing();
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        Rl.ClearBackground(SkyBottom);
+        if (w > 0 && h > 0)
+        {
+            Rl.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
+            _world.Draw(_scene);
+            _ui.Draw(_scene);
+        }
+        if (screenshotPath != null)
+            Capture(screenshotPath);
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame (call before the frame is shown).</summary>
+    public void Capture(string path)
+    {
+        // Drawing is batched; flush it so the picture holds everything drawn so far.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null)
+            Directory.CreateDirectory(dir);
+        var image = Rl.LoadImageFromScreen();
+        bool ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
+        if (!ok)
+            _errors.WriteLine($"ridgewend: could not write the screenshot {full}");
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        Rl.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Ridgewend.Desktop;
+
+/// <summary>The same game without a window: fixed 60 Hz steps as fast as the machine goes.</summary>
+internal static class HeadlessHost
+{
+    public const float StepSeconds = 1f / 60f;
+
+    public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
+    {
+        using var session = GameSession.Open(options, errors);
+        var stats = options.Stats ? new FrameStats() : null;
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        long frames = 0;
+        while (!stop.IsCancellationRequested && (options.Frames is not long max || frames < max))
+        {
+            stats?.BeginUpdate();
+            session.Scene.Step(StepSeconds);
+            stats?.EndFrame();
+            frames++;
+        }
+        stats?.Print(output);
+        return 0;
+    }
+}

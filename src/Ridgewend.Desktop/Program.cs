@@ -1,0 +1,27 @@
+namespace Ridgewend.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs a command line; user mistakes give one line on <paramref name="errors"/> and exit code 2.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            if (args.Count > 0 && args[0] is "--help" or "-h" or "help")
+            {
+                output.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            var rest = args.Count > 0 && args[0] == "play" ? args.Skip(1).ToList() : args.ToList();
+            var options = CommandLine.ParsePlay(rest);
+            return options.Headless ? HeadlessHost.Run(options, output, errors) : WindowHost.Run(options, output, errors);
+        }
+        catch (UsageException e)
+        {
+            errors.WriteLine($"ridgewend: {e.Message}");
+            return 2;
+        }
+    }
+}

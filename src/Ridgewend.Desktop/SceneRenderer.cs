@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgewend.Platform;
+using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Ridgewend.Desktop;
+
+/// <summary>
+/// Draws the 3D part of the scene: every mesh renderer on a shown object, seen through the main camera.
+/// The game's world has x to the right when looking along +z, the opposite hand of OpenGL's; the renderer
+/// draws the mirror image of the world through a mirrored camera, which puts everything back on its side.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private readonly List<RlMesh> _uploaded = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private Raylib_cs.Material _material;
+
+    public SceneRenderer() => _material = Rl.LoadMaterialDefault();
+
+    public void Draw(Scene scene)
+    {
+        var cam = scene.MainCamera;
+        if (cam == null || !cam.Object.ActiveInHierarchy)
+            return;
+        var o = cam.Object;
+        var pos = o.WorldPosition;
+        var target = pos + o.Forward;
+        var view = new Camera3D
+        {
+            Position = Flip(pos),
+            Target = Flip(target),
+            Up = Flip(o.Up),
+            FovY = cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        if (cam.Orthographic)
+            view.FovY = cam.OrthographicSize * 2f;
+        Rl.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        _renderers.Clear();
+        for (int i = 0; i < scene.Roots.Count; i++)
+            scene.Roots[i].GetComponentsInChildren(_renderers);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Enabled || r.Mesh == null || r.Mesh.Indices.Length == 0)
+                continue;
+            var mesh = Upload(r.Mesh);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(r.SharedMaterial?.Color ?? Platform.Color.White);
+            // Raylib wants column vectors; ours are rows, so the product is transposed on the way in.
+            var world = r.Object.WorldMatrix * Mirror;
+            Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private RlMesh Upload(Platform.Mesh mesh)
+    {
+        if (mesh.HostHandle is RlMesh done)
+            return done;
+        if (mesh.Vertices.Length > ushort.MaxValue)
+            throw new InvalidOperationException($"Mesh '{mesh.Name}' has too many vertices to draw.");
+        var m = new RlMesh { VertexCount = mesh.Vertices.Length, TriangleCount = mesh.Indices.Length / 3 };
+        m.Vertices = (float*)Rl.MemAlloc((uint)(mesh.Vertices.Length * 3 * sizeof(float)));
+        m.Normals = (float*)Rl.MemAlloc((uint)(mesh.Vertices.Length * 3 * sizeof(float)));
+        m.Indices = (ushort*)Rl.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            var n = mesh.Normals[i];
+            m.Vertices[i * 3] = v.X;
+            m.Vertices[i * 3 + 1] = v.Y;
+            m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = n.X;
+            m.Normals[i * 3 + 1] = n.Y;
+            m.Normals[i * 3 + 2] = n.Z;
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++)
+            m.Indices[i] = (ushort)mesh.Indices[i];
+        Rl.UploadMesh(ref m, false);
+        _uploaded.Add(m);
+        mesh.HostHandle = m;
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _uploaded)
+            Rl.UnloadMesh(m);
+        _uploaded.Clear();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+using Ridgewend.Services;
+
+namespace Ridgewend.Content;
+
+/// <summary>What the host and the tests may want to reach in a built game scene.</summary>
+public sealed record GameScene(
+    Scene Scene,
+    RefGOManager Registry,
+    GameStateManager GameState,
+    AllLevelsManager Levels,
+    InGameManager InGame,
+    Camera Camera,
+    GameHud Hud);
+
+/// <summary>The buttons and panels of the game's screens.</summary>
+public sealed record GameHud(
+    SceneObject Canvas,
+    SceneObject InGameUI,
+    SceneObject LevelCompleteUI,
+    SceneObject LevelFailedUI,
+    SceneObject SettingsPanel,
+    UIText LevelText,
+    UIButton RetryButton,
+    UIButton SettingsButton,
+    UIButton SettingsCloseButton,
+    UIButton NextButton,
+    UIButton CompleteRetryButton,
+    UIButton FailedRetryButton);
+
+/// <summary>Options for building the game scene.</summary>
+public sealed class GameSceneOptions
+{
+    public List<TextAsset> RampingUpLevels { get; init; } = new();
+    public List<TextAsset> FinalLevels { get; init; } = new();
+
+    /// <summary>Builds the advertising manager when the services hold an advertising package.</summary>
+    public bool Ads { get; init; } = true;
+
+    /// <summary>Replaces the in-game controller (tests put a double of it here).</summary>
+    public Func<SceneObject, InGameManager>? InGameFactory { get; init; }
+}
+
+/// <summary>
+/// The game scene, built in code the way a designer would lay it out: the camera rig, the registry, one of each
+/// manager, and the UI. Everything is wired before any creation call runs.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static readonly Sprite SettingsIcon = new("icon_settings");
+    public static readonly Sprite RetryIcon = new("icon_retry");
+
+    public static GameScene Build(Scene scene, GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        scene.BeginBuild();
+        try
+        {
+            return BuildInside(scene, options);
+        }
+        finally
+        {
+            scene.EndBuild();
+        }
+    }
+
+    private static GameScene BuildInside(Scene scene, GameSceneOptions options)
+    {
+        // The rig is placed as if the army stood at the origin: behind and above it, looking down the field.
+        var cameraGO = scene.CreateObject("Main Camera");
+        cameraGO.LocalPosition = new Vector3(0f, 7.5f, -6.2f);
+        cameraGO.LocalRotation = MathX.Euler(48f, 0f, 0f);
+        var camera = cameraGO.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        scene.MainCamera = camera;
+
+        var managers = scene.CreateObject("Managers");
+        var rgom = managers.AddComponent<RefGOManager>();
+        rgom.RampingUpLevels = options.RampingUpLevels;
+        rgom.FinalLevels = options.FinalLevels;
+
+        var hud = BuildUi(scene);
+        rgom.LevelText = hud.LevelText;
+
+        var levels = scene.CreateObject("AllLevelsManager", managers).AddComponent<AllLevelsManager>();
+        var gameState = scene.CreateObject("GameStateManager", managers).AddComponent<GameStateManager>();
+        var inGameGO = scene.CreateObject("InGameManager", managers);
+        var inGame = options.InGameFactory?.Invoke(inGameGO) ?? inGameGO.AddComponent<InGameManager>();
+
+        var rater = scene.CreateObject("RaterManager", managers).AddComponent<RaterManager>();
+
+        gameState.RGOM = rgom;
+        gameState.InGameUI = hud.InGameUI;
+        gameState.LevelCompleteUI = hud.LevelCompleteUI;
+        gameState.LevelFailedUI = hud.LevelFailedUI;
+
+        inGame.RGOM = rgom;
+        inGame.SettingsPanelGO = hud.SettingsPanel;
+        inGame.LevelCompleteEfxParentGO = scene.CreateObject("LevelCompleteEfx", inGameGO);
+
+        rgom.GameStateMgr = gameState;
+        rgom.AllLevelsMgr = levels;
+        rgom.InGameMgr = inGame;
+        rgom.RaterMgr = rater;
+        if (options.Ads && scene.Services.Ads != null && scene.Services.AdsNetwork != null)
+            rgom.AdsMgr = BuildAds(scene, managers, hud.Canvas);
+
+        WireButtons(hud, gameState, inGame);
+        return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud);
+    }
+
+    private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)
+    {
+        var dispatcher = scene.CreateObject("MainThreadDispatcher", managers).AddComponent<MainThreadDispatcher>();
+        scene.CreateObject("MobileServicesInitializer", managers).AddComponent<MobileServicesInitializer>();
+        var banner = UiKit.Element(canvas, "BannerBGGO", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(0f, 80f));
+        banner.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
+        banner.SetActive(false);
+        var ads = scene.CreateObject("AdsManager", managers).AddComponent<AdsManager>();
+        ads.BannerBGGO = banner;
+        ads.Dispatcher = dispatcher;
+        return ads;
+    }
+
+    private static void WireButtons(GameHud hud, GameStateManager gameState, InGameManager inGame)
+    {
+        hud.RetryButton.OnClick = gameState.OnRetryButtonPressed;
+        hud.SettingsButton.OnClick = inGame.ShowSettingsScreen;
+        hud.SettingsCloseButton.OnClick = inGame.HideSettingsScreen;
+        hud.NextButton.OnClick = gameState.OnNextLevelButtonPressed;
+        hud.CompleteRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
+        hud.FailedRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
+    }
+
+    private static GameHud BuildUi(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var top = new Vector2(0.5f, 1f);
+
+        var inGameUI = UiKit.FullPanel(canvas, "InGameUI", shade: false);
+        var caption = UiKit.Label(inGameUI, "LevelText", "level : 1", 44f, UiKit.Ink,
+            top, top, new Vector2(0f, -70f), new Vector2(360f, 64f));
+        caption.Outline = Color.White;
+        var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, new Vector2(0f, 1f), new Vector2(58f, -70f), 76f, static () => { });
+        var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, new Vector2(1f, 1f), new Vector2(-58f, -70f), 76f, static () => { });
+
+        var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: true);
+        var completeCard = UiKit.Card(complete, "Card", new Vector2(440f, 400f));
+        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
+        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(300f, 84f), static () => { });
+        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 72f), static () => { });
+        complete.SetActive(false);
+
+        var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
+        var failedCard = UiKit.Card(failed, "Card", new Vector2(440f, 320f));
+        UiKit.Label(failedCard, "Title", "Level failed", 48f, UiKit.Danger, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
+        var failedRetry = UiKit.Button(failedCard, "RetryButton", "Retry", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 84f), static () => { });
+        failed.SetActive(false);
+
+        var settingsPanel = UiKit.FullPanel(canvas, "SettingsPanel", shade: true);
+        var settingsCard = UiKit.Card(settingsPanel, "Card", new Vector2(440f, 520f));
+        UiKit.Label(settingsCard, "Title", "Settings", 48f, UiKit.Ink, top, top, new Vector2(0f, -70f), new Vector2(400f, 70f));
+        var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
+        settingsPanel.SetActive(false);
+
+        return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
+            next, completeRetry, failedRetry);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Flow;
+
+/// <summary>
+/// Runs the attempts at a level: each attempt lives in a fresh container object under this one, and
+/// discarding the container discards the level. Also opens and closes the settings screen, and makes sure
+/// at creation that the camera shows enough of the field.
+/// </summary>
+public class InGameManager : Component
+{
+    public RefGOManager RGOM = null!;
+    /// <summary>Parent of the level-complete effects; hidden during play.</summary>
+    public SceneObject LevelCompleteEfxParentGO = null!;
+    public List<SceneObject> LevelCompleteEfxGOs = new();
+    /// <summary>The on-screen finger pointer for recording videos; may be left empty.</summary>
+    public SceneObject? VideoFingerContainerGO;
+    public SceneObject SettingsPanelGO = null!;
+
+    public bool IsSettingsOpen { get; private set; }
+    public SceneObject? InGameContainerGO { get; private set; }
+    public Camera MainCamera { get; private set; } = null!;
+
+    protected internal override void OnCreate()
+    {
+        VideoFingerContainerGO?.SetActive(false);
+        MainCamera = Scene.MainCamera ?? throw new InvalidOperationException("The game scene has no main camera.");
+        FitCamera(MainCamera, Constants.CameraMinFrustrumWidth);
+    }
+
+    /// <summary>Moves the camera back along its line of sight until it shows at least <paramref name="minWidth"/>
+    /// world units across at the origin; its rotation does not change.</summary>
+    public static void FitCamera(Camera camera, float minWidth)
+    {
+        var o = camera.Object;
+        var pos = o.WorldPosition;
+        float d = pos.Length();
+        float t = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float aspect = camera.Aspect;
+        float w = 2f * d * t * aspect;
+        if (w >= minWidth || d <= 0f)
+            return;
+        float needed = minWidth / aspect * 0.5f / t;
+        o.WorldPosition = Vector3.Normalize(pos) * needed;
+    }
+
+    /// <summary>Starts an attempt: the previous level's objects go, a new container is made, the caption shows the level.</summary>
+    public virtual void StartNewGame(bool goingToNextLvl)
+    {
+        if (InGameContainerGO != null)
+        {
+            Scene.Destroy(InGameContainerGO);
+            InGameContainerGO = null;
+        }
+        IsSettingsOpen = false;
+        UpdateSettingsVisuals();
+        InGameContainerGO = Scene.CreateObject("InGameContainerGO", Object);
+        RGOM.LevelText.Text = "level : " + (RGOM.AllLevelsMgr.GetCurLevelIdx() + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The attempt is lost.</summary>
+    public void PerformLevelFailed() => RGOM.GameStateMgr.SetGameState(GameState.LevelFailed);
+
+    public bool GetIsSettingsOpen() => IsSettingsOpen;
+
+    public void ShowSettingsScreen()
+    {
+        IsSettingsOpen = true;
+        UpdateSettingsVisuals();
+    }
+
+    public void HideSettingsScreen()
+    {
+        IsSettingsOpen = false;
+        UpdateSettingsVisuals();
+    }
+
+    private void UpdateSettingsVisuals() => SettingsPanelGO.SetActive(IsSettingsOpen);
+}

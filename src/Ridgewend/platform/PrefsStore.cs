@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Ridgewend.Platform;
+
+/// <summary>
+/// The game's stored settings and the player's progress counters: int and float values by key in one flat
+/// JSON file in the profile folder. Losing it loses progress, so loading never throws, a damaged file is kept
+/// aside rather than overwritten, and saving swaps in a complete new file with one rename.
+/// </summary>
+public sealed class PrefsStore
+{
+    // Real settings files are a few hundred bytes; anything this big is damage, and reading it would stall startup.
+    private const int MaxFileBytes = 1024 * 1024;
+
+    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true, NewLine = "\n" };
+
+    private readonly OrderedDictionary<string, Value> _values = new(StringComparer.Ordinal);
+    private readonly TextWriter? _warnings;
+    private bool _damagedFileInPlace;
+    private bool _saveFailureReported;
+
+    private PrefsStore(string? path, TextWriter? warnings) => (Path, _warnings) = (path, warnings);
+
+    public static PrefsStore InMemory() => new(null, null);
+
+    public static PrefsStore Open(string path, TextWriter? warnings = null) => Open(path, warnings, DateTime.UtcNow);
+
+    /// <summary>Tests pin the clock to see how damaged files are named when two land in the same second.</summary>
+    internal static PrefsStore Open(string path, TextWriter? warnings, DateTime utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var store = new PrefsStore(System.IO.Path.GetFullPath(path), warnings);
+        string? problem = store.Load();
+        if (problem is null)
+            return store;
+        store._values.Clear();
+        string? error = store.MoveAside(utcNow, out string movedTo);
+        store._damagedFileInPlace = error is not null;
+        store.Warn(error is null
+            ? $"Settings file {store.Path} is corrupt ({problem}); moved it to {movedTo}; using default settings."
+            : $"Settings file {store.Path} is corrupt ({problem}) and could not be moved aside ({error}); using default settings.");
+        return store;
+    }
+
+    public string? Path { get; }
+
+    public bool IsDirty { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    // Float to int casts truncate and, since .NET 9, saturate: a huge stored float reads as int.MaxValue, not garbage.
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? (int)v.Number : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) ? (float)v.Number : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Value(false, value));
+
+    /// <summary>JSON has no NaN or infinity, so such a value could never be saved; it is refused here, at the bug.</summary>
+    public void SetFloat(string key, float value) => Set(key, float.IsFinite(value) ? new Value(true, value)
+        : throw new ArgumentOutOfRangeException(nameof(value), value, "Stored settings hold finite numbers only."));
+
+    public void DeleteKey(string key) => IsDirty |= _values.Remove(key);
+
+    private void Set(string key, Value value)
+    {
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    /// <summary>Writes every value now. On disk trouble it stays dirty, keeps the old file and reports once, never throws.</summary>
+    public void Save()
+    {
+        if (Path is null)
+        {
+            IsDirty = false;
+            return;
+        }
+        try
+        {
+            // A damaged file that could not be moved aside at startup is still the player's; never write over it.
+            if (_damagedFileInPlace && (File.Exists(Path) || Directory.Exists(Path)) && MoveAside(DateTime.UtcNow, out _) is string error)
+                throw new IOException($"the corrupt file there could not be moved aside: {error}");
+            _damagedFileInPlace = false;
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            // A crash mid-write only ever hits the temporary file; the rename swaps in a complete file or nothing.
+            string temp = Path + ".tmp";
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using var json = new Utf8JsonWriter(file, WriteOptions);
+                json.WriteStartObject();
+                foreach (var (key, value) in _values)
+                {
+                    json.WritePropertyName(key);
+                    json.WriteRawValue(value.ToJson());
+                }
+                json.WriteEndObject();
+                json.Flush();
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            IsDirty = _saveFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game may save every few seconds; one line per run of failures is enough to act on.
+            if (!_saveFailureReported)
+                Warn($"Could not save settings to {Path} ({e.Message}); the previous file is kept and the next save tries again.");
+            _saveFailureReported = true;
+        }
+    }
+
+    /// <summary>Fills the store from the file; returns what is wrong with the file, or null when it is fine or missing.</summary>
+    private string? Load()
+    {
+        try
+        {
+            byte[] bytes;
+            using (var file = new FileStream(Path!, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (file.Length > MaxFileBytes)
+                    return $"larger than {MaxFileBytes} bytes";
+                bytes = new byte[file.Length];
+                file.ReadExactly(bytes);
+            }
+            // Windows editors like to add a byte order mark when the player saves the file by hand.
+            using var document = JsonDocument.Parse(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return $"expected a JSON object, found {document.RootElement.ValueKind}";
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                var element = property.Value;
+                if (element.ValueKind != JsonValueKind.Number)
+                    return $"value of '{property.Name}' is {element.ValueKind}, not a number";
+                string raw = element.GetRawText();
+                if (raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0 && element.TryGetInt32(out int whole))
+                    _values[property.Name] = new Value(false, whole);
+                else if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out float real) && float.IsFinite(real))
+                    _values[property.Name] = new Value(true, real);
+                else
+                    return $"value of '{property.Name}' is out of range";
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // No file yet is simply the first launch on this profile.
+            return e is FileNotFoundException or DirectoryNotFoundException ? null : e.Message;
+        }
+    }
+
+    /// <summary>Renames the damaged file out of the way; returns why that failed, or null once it is moved.</summary>
+    private string? MoveAside(DateTime utcNow, out string target)
+    {
+        string stem = $"{Path}.corrupt-{utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        target = stem;
+        // Never overwrite a file kept from an earlier crash: each may hold a different stretch of the player's progress.
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{stem}-{n}";
+        try
+        {
+            if (Directory.Exists(Path))
+                Directory.Move(Path!, target);
+            else
+                File.Move(Path!, target, overwrite: false);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    // Exactly one line per event, so the log reads as one entry even when a reason carries line breaks.
+    private void Warn(string message) => _warnings?.WriteLine(message.ReplaceLineEndings(" "));
+
+    // A double holds every int and every float exactly, so one field serves both kinds.
+    private readonly record struct Value(bool IsFloat, double Number)
+    {
+        // A whole float such as 1 must not come back as an int after a reload, so it is written as 1.0.
+        public string ToJson() => !IsFloat ? ((int)Number).ToString(CultureInfo.InvariantCulture)
+            : ((float)Number).ToString("R", CultureInfo.InvariantCulture) is var text && text.AsSpan().IndexOfAny('.', 'E') < 0 ? text + ".0" : text;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Ridgewend.Platform;
+
+/// <summary>
+/// A named recipe for an object tree. Instantiating it builds a fresh tree each time, so a template itself
+/// is never changed, only its instances. The builder sets the root's own local placement, which
+/// <see cref="Instantiate(SceneObject?)"/> keeps.
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<SceneObject> _build;
+
+    /// <param name="name">Name given to the root of every instance.</param>
+    /// <param name="build">Fills the new root: components, children, fields.</param>
+    public Template(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>An instance under <paramref name="parent"/> with the template's own local placement.</summary>
+    public SceneObject Instantiate(Scene scene, SceneObject? parent) => Build(scene, parent, null, null);
+
+    /// <summary>An instance under <paramref name="parent"/> at a world position and rotation.</summary>
+    public SceneObject Instantiate(Scene scene, SceneObject? parent, Vector3 worldPosition, Quaternion worldRotation) =>
+        Build(scene, parent, worldPosition, worldRotation);
+
+    public SceneObject Instantiate(SceneObject parent) => Build(parent.Scene, parent, null, null);
+
+    public SceneObject Instantiate(SceneObject parent, Vector3 worldPosition, Quaternion worldRotation) =>
+        Build(parent.Scene, parent, worldPosition, worldRotation);
+
+    private SceneObject Build(Scene scene, SceneObject? parent, Vector3? pos, Quaternion? rot)
+    {
+        scene.BeginBuild();
+        try
+        {
+            var root = scene.CreateObject(Name);
+            _build(root);
+            var localPos = root.LocalPosition;
+            var localRot = root.LocalRotation;
+            if (parent != null)
+                root.SetParent(parent, keepWorld: false);
+            root.LocalPosition = localPos;
+            root.LocalRotation = localRot;
+            if (pos.HasValue)
+                root.WorldPosition = pos.Value;
+            if (rot.HasValue)
+                root.WorldRotation = rot.Value;
+            return root;
+        }
+        finally
+        {
+            scene.EndBuild();
+        }
+    }
+}

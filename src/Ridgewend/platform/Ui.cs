@@ -1,0 +1,306 @@
+using System.Numerics;
+
+namespace Ridgewend.Platform;
+
+/// <summary>A rectangle in pixels or canvas units, origin bottom-left.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+}
+
+/// <summary>
+/// The root of a screen-space UI. Its children are laid out in canvas units, a design size of
+/// <see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/> scaled to the window so that the UI keeps
+/// its proportions between a tall phone-shaped window and a wide one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public float ReferenceWidth = 540f;
+    public float ReferenceHeight = 960f;
+
+    protected internal override void OnCreate() => Scene.Ui.Add(this);
+    protected internal override void OnRemoved() => Scene.Ui.Remove(this);
+
+    /// <summary>Pixels per canvas unit: the geometric mean of the width and height ratios.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = Scene.Screen;
+            float w = Math.Max(1, s.Width) / ReferenceWidth;
+            float h = Math.Max(1, s.Height) / ReferenceHeight;
+            return MathF.Sqrt(w * h);
+        }
+    }
+
+    /// <summary>The whole screen in canvas units.</summary>
+    public Rect CanvasRect
+    {
+        get
+        {
+            var s = Scene.Screen;
+            float k = ScaleFactor;
+            return new Rect(0f, 0f, Math.Max(1, s.Width) / k, Math.Max(1, s.Height) / k);
+        }
+    }
+}
+
+/// <summary>
+/// Placement of a UI element inside its parent: anchor corners as fractions of the parent's rectangle,
+/// then an offset of the pivot and a size added to the anchored span.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100f, 100f);
+
+    /// <summary>Stretches the element over its whole parent, inset by <paramref name="inset"/> canvas units.</summary>
+    public void Fill(float inset = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = new Vector2(-2f * inset, -2f * inset);
+    }
+
+    /// <summary>The element's rectangle in canvas units.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var parent = ParentRect();
+            float ax0 = parent.X + AnchorMin.X * parent.Width, ax1 = parent.X + AnchorMax.X * parent.Width;
+            float ay0 = parent.Y + AnchorMin.Y * parent.Height, ay1 = parent.Y + AnchorMax.Y * parent.Height;
+            float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
+            float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
+            float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
+            return new Rect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+        }
+    }
+
+    /// <summary>The element's rectangle in screen pixels.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var r = Rect;
+            float k = Canvas?.ScaleFactor ?? 1f;
+            return new Rect(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+        }
+    }
+
+    public Canvas? Canvas => Object.GetComponentInParent<Canvas>();
+
+    private Rect ParentRect()
+    {
+        var canvas = Object.GetComponent<Canvas>();
+        if (canvas != null)
+            return canvas.CanvasRect;
+        var parent = Object.Parent;
+        if (parent == null)
+            return new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+        var rect = parent.GetComponent<UIRect>();
+        if (rect != null)
+            return rect.Rect;
+        return parent.GetComponentInParent<Canvas>()?.CanvasRect ?? new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+    }
+
+    /// <summary>Converts a screen point into this element's own coordinates (relative to its pivot, canvas units).</summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        var r = Rect;
+        float k = Canvas?.ScaleFactor ?? 1f;
+        if (k <= 0f)
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+        var p = screenPoint / k;
+        local = new Vector2(p.X - (r.X + Pivot.X * r.Width), p.Y - (r.Y + Pivot.Y * r.Height));
+        return true;
+    }
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A picture for an image widget. Pictures are drawn by the host from their kind (icons are made in code).</summary>
+public sealed class Sprite
+{
+    public Sprite(string name) => Name = name;
+    public string Name { get; }
+}
+
+/// <summary>A text label. Font size is in canvas units.</summary>
+public sealed class UIText : Component
+{
+    public string Text = "";
+    public float FontSize = 32f;
+    public Color Color = Color.White;
+    public TextAlign Align = TextAlign.Center;
+    /// <summary>Outline drawn around the letters so they read on any background; alpha 0 for none.</summary>
+    public Color Outline = Color.Clear;
+}
+
+/// <summary>A filled rectangle, rounded at the corners, or a sprite tinted by <see cref="Color"/>.</summary>
+public sealed class UIImage : Component
+{
+    public Color Color = Color.White;
+    public Sprite? Sprite;
+    /// <summary>Corner radius as a fraction of the shorter side, 0 to 0.5.</summary>
+    public float Roundness;
+    /// <summary>When set, a press over the image belongs to the UI and never reaches the field.</summary>
+    public bool BlocksPointer;
+}
+
+public enum ButtonLook
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}
+
+/// <summary>A clickable element. The click fires when a press that began on the button is released over it.</summary>
+public sealed class UIButton : Component
+{
+    public Action? OnClick;
+    public bool Interactable = true;
+    public ButtonLook Look { get; internal set; }
+
+    protected internal override void OnCreate() => Scene.Ui.Add(this);
+    protected internal override void OnRemoved() => Scene.Ui.Remove(this);
+
+    /// <summary>Presses the button as a click would (keys and tests).</summary>
+    public void Click()
+    {
+        if (Interactable && Object.ActiveInHierarchy)
+            OnClick?.Invoke();
+    }
+}
+
+/// <summary>Routes the pointer to buttons before the game sees it.</summary>
+public sealed class UiSystem
+{
+    private readonly Scene _scene;
+    private readonly List<UIButton> _buttons = new();
+    private readonly List<Canvas> _canvases = new();
+    private UIButton? _pressed;
+    private bool _pressOnUi;
+
+    internal UiSystem(Scene scene) => _scene = scene;
+
+    internal void Add(UIButton b) => _buttons.Add(b);
+    internal void Add(Canvas c) => _canvases.Add(c);
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>The canvases in the order they were made; later ones draw on top.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Remove(UIButton b)
+    {
+        _buttons.Remove(b);
+        if (_pressed == b)
+            _pressed = null;
+    }
+
+    internal void ProcessPointer()
+    {
+        var input = _scene.Input;
+        bool has = input.TryGetPointer(out var p);
+        var pos = has ? p.Position : input.MousePosition;
+        var over = ButtonAt(pos);
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            b.Look = !b.Interactable ? ButtonLook.Disabled
+                : b == _pressed && b == over ? ButtonLook.Pressed
+                : b == over && _pressed == null ? ButtonLook.Hover
+                : ButtonLook.Normal;
+        }
+        if (!has)
+            return;
+        switch (p.Phase)
+        {
+            case TouchPhase.Began:
+                _pressed = over;
+                _pressOnUi = over != null || BlockerAt(pos);
+                if (over != null)
+                    over.Look = ButtonLook.Pressed;
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Cancelled:
+                var pressed = _pressed;
+                _pressed = null;
+                if (_pressOnUi || over != null || BlockerAt(pos))
+                    input.PointerTakenByUi = true;
+                _pressOnUi = false;
+                if (p.Phase == TouchPhase.Ended && pressed != null && pressed == over)
+                    pressed.Click();
+                return;
+        }
+        if (_pressOnUi)
+            input.PointerTakenByUi = true;
+    }
+
+    /// <summary>The topmost shown, clickable button under a screen point: the last one in drawing order.</summary>
+    public UIButton? ButtonAt(Vector2 screenPoint)
+    {
+        UIButton? best = null;
+        for (int r = 0; r < _canvases.Count; r++)
+            if (_canvases[r].Object.ActiveInHierarchy)
+                LastButtonUnder(_canvases[r].Object, screenPoint, ref best);
+        return best;
+    }
+
+    // Drawing walks the tree depth first, so the last hit in the same walk is the one on top.
+    private static void LastButtonUnder(SceneObject o, Vector2 p, ref UIButton? best)
+    {
+        if (!o.ActiveSelf)
+            return;
+        var b = o.GetComponent<UIButton>();
+        if (b is { Interactable: true, Enabled: true })
+        {
+            var rect = o.GetComponent<UIRect>();
+            if (rect != null && rect.ScreenRect.Contains(p))
+                best = b;
+        }
+        for (int i = 0; i < o.Children.Count; i++)
+            LastButtonUnder(o.Children[i], p, ref best);
+    }
+
+    private bool BlockerAt(Vector2 screenPoint)
+    {
+        for (int r = 0; r < _canvases.Count; r++)
+            if (_canvases[r].Object.ActiveInHierarchy && AnyBlocker(_canvases[r].Object, screenPoint))
+                return true;
+        return false;
+    }
+
+    private static bool AnyBlocker(SceneObject o, Vector2 p)
+    {
+        if (!o.ActiveSelf)
+            return false;
+        var img = o.GetComponent<UIImage>();
+        if (img is { BlocksPointer: true })
+        {
+            var rect = o.GetComponent<UIRect>();
+            if (rect != null && rect.ScreenRect.Contains(p))
+                return true;
+        }
+        for (int i = 0; i < o.Children.Count; i++)
+            if (AnyBlocker(o.Children[i], p))
+                return true;
+        return false;
+    }
+}
