@@ -7,7 +7,7 @@ namespace Ridgewend.Desktop;
 /// back in on the next, which about doubles the frame time. Raising the trim threshold and the top pad
 /// keeps that memory in the process.
 /// </summary>
-internal static partial class NativeTuning
+internal static unsafe partial class NativeTuning
 {
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_TOP_PAD = -2;
@@ -27,6 +27,28 @@ internal static partial class NativeTuning
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc (musl, say): nothing to tune.
+        }
+    }
+
+    [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int SetAlsaErrorHandler(delegate* unmanaged<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int err, nint fmt) { }
+
+    /// <summary>A machine without a sound card makes ALSA print a dozen lines while the audio device is probed;
+    /// the game then simply runs silent, so those lines only alarm the player.</summary>
+    public static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA on this machine: nothing prints either.
         }
     }
 }

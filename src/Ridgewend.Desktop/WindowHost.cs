@@ -32,7 +32,11 @@ internal static class WindowHost
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(1, 1);
+        // No sound device is no error: the game runs silent.
+        NativeTuning.QuietAlsa();
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         bool audio = Rl.IsAudioDeviceReady();
         try
         {
