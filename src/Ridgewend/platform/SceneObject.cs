@@ -145,6 +145,8 @@ public sealed class SceneObject
     {
         if (parent == Parent)
             return;
+        if (parent != null && parent.Scene != Scene)
+            throw new InvalidOperationException($"'{Name}' and '{parent.Name}' belong to different scenes.");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this)
                 throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");

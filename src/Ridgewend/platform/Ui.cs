@@ -69,11 +69,14 @@ public sealed class UIRect : Component
         SizeDelta = new Vector2(-2f * inset, -2f * inset);
     }
 
-    /// <summary>The element's rectangle in canvas units.</summary>
+    /// <summary>The element's rectangle in canvas units. A canvas's own rectangle is the whole screen.</summary>
     public Rect Rect
     {
         get
         {
+            var own = Object.GetComponent<Canvas>();
+            if (own != null)
+                return own.CanvasRect;
             var parent = ParentRect();
             float ax0 = parent.X + AnchorMin.X * parent.Width, ax1 = parent.X + AnchorMax.X * parent.Width;
             float ay0 = parent.Y + AnchorMin.Y * parent.Height, ay1 = parent.Y + AnchorMax.Y * parent.Height;
@@ -99,9 +102,6 @@ public sealed class UIRect : Component
 
     private Rect ParentRect()
     {
-        var canvas = Object.GetComponent<Canvas>();
-        if (canvas != null)
-            return canvas.CanvasRect;
         var parent = Object.Parent;
         if (parent == null)
             return new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);

@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Tests.Platform;
+
+public class SceneTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>Writes down every call it receives, in order, into a shared journal.</summary>
+    private sealed class Journal : Component
+    {
+        public List<string> Log = null!;
+        public string Tag = "";
+        protected internal override void OnCreate() => Log.Add(Tag + ":create");
+        protected internal override void OnStart() => Log.Add(Tag + ":start");
+        protected internal override void OnUpdate() => Log.Add(Tag + ":update");
+        protected internal override void OnLateUpdate() => Log.Add(Tag + ":late");
+        protected internal override void OnFixedStep() => Log.Add(Tag + ":fixed");
+        protected internal override void OnRemoved() => Log.Add(Tag + ":removed");
+    }
+
+    private sealed class Waiter : Component
+    {
+        public float Seconds;
+        public int Resumed;
+        public float ResumedAt = -1f;
+        protected internal override void OnStart() => StartRoutine(Wait());
+
+        private IEnumerator Wait()
+        {
+            yield return new WaitSeconds(Seconds);
+            Resumed++;
+            ResumedAt = Time.Now;
+        }
+    }
+
+    [Fact]
+    public void Frame_calls_run_in_their_order_and_start_comes_once_before_the_first_update()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        scene.BeginBuild();
+        var c = scene.CreateObject("a").AddComponent<Journal>();
+        c.Log = log; // wired before its creation call, as templates and the game scene are
+        c.Tag = "a";
+        scene.EndBuild();
+        Assert.Equal(["a:create"], log);
+
+        log.Clear();
+        scene.Step(0.02f);
+        Assert.Equal(["a:start", "a:fixed", "a:update", "a:late"], log);
+
+        log.Clear();
+        scene.Step(0.01f); // less than one fixed step of game time
+        Assert.Equal(["a:update", "a:late"], log);
+    }
+
+    [Fact]
+    public void A_destroyed_object_still_answers_until_the_frame_ends()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("parent");
+        var child = scene.CreateObject("child", parent);
+        var log = new List<string>();
+        var j = child.AddComponent(new Journal { Log = log, Tag = "child" });
+        bool seenDuringFrame = false;
+        var probe = scene.CreateObject("probe").AddComponent(new Probe(() =>
+        {
+            scene.Destroy(parent);
+            seenDuringFrame = SceneObject.Exists(child) && child.GetComponent<Journal>() == j && parent.Children.Count == 1;
+        }));
+        scene.Step(Dt);
+
+        Assert.True(seenDuringFrame);
+        Assert.False(SceneObject.Exists(parent));
+        Assert.False(SceneObject.Exists(child));
+        Assert.Contains("child:removed", log);
+        Assert.DoesNotContain(parent, scene.Roots);
+        Assert.Equal(1, scene.ObjectCount); // only the probe is left
+        Assert.NotNull(probe);
+    }
+
+    [Fact]
+    public void Immediate_destruction_removes_at_once_and_no_further_calls_arrive()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var o = scene.CreateObject("gone");
+        o.AddComponent(new Journal { Log = log, Tag = "g" });
+        scene.Step(Dt);
+        scene.DestroyImmediate(o);
+        Assert.False(SceneObject.Exists(o));
+        log.Clear();
+        scene.Step(Dt);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_routine_waits_in_game_time_and_stands_still_at_time_scale_zero()
+    {
+        var scene = new Scene();
+        var w = scene.CreateObject("w").AddComponent(new Waiter { Seconds = 0.5f });
+        scene.StepFrames(10); // 1/6 s
+        scene.Time.TimeScale = 0f;
+        scene.StepFrames(600); // ten seconds of real time, no game time
+        Assert.Equal(0, w.Resumed);
+        scene.Time.TimeScale = 1f;
+        Assert.True(scene.StepUntil(() => w.Resumed == 1, 40));
+        Assert.InRange(w.ResumedAt, 0.5f, 0.5f + 2 * Dt);
+        scene.StepFrames(60);
+        Assert.Equal(1, w.Resumed);
+    }
+
+    [Fact]
+    public void A_routine_ends_with_its_object()
+    {
+        var scene = new Scene();
+        var w = scene.CreateObject("w").AddComponent(new Waiter { Seconds = 0.2f });
+        scene.Step(Dt);
+        scene.Destroy(w.Object);
+        scene.StepFrames(30);
+        Assert.Equal(0, w.Resumed);
+        Assert.Equal(0, scene.Routines.Count);
+    }
+
+    [Fact]
+    public void Hidden_objects_get_no_frame_calls_and_start_when_first_shown()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var parent = scene.CreateObject("p");
+        var child = scene.CreateObject("c", parent);
+        child.AddComponent(new Journal { Log = log, Tag = "c" });
+        parent.SetActive(false);
+        log.Clear();
+        scene.StepFrames(3);
+        Assert.Empty(log);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        parent.SetActive(true);
+        scene.Step(0.005f);
+        Assert.Equal(["c:start", "c:update", "c:late"], log);
+    }
+
+    [Fact]
+    public void World_transforms_compose_down_the_tree_and_reparenting_keeps_the_world_place()
+    {
+        var scene = new Scene();
+        var a = scene.CreateObject("a");
+        a.LocalPosition = new Vector3(1, 0, 0);
+        a.LocalRotation = MathX.Euler(0, 90, 0); // forward turns to +x
+        a.LocalScale = new Vector3(2, 2, 2);
+        var b = scene.CreateObject("b", a);
+        b.LocalPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(3, 0, 0), b.WorldPosition);
+        AssertNear(Vector3.UnitX, b.Forward);
+
+        var c = scene.CreateObject("c", b);
+        c.WorldPosition = new Vector3(5, 1, 2);
+        AssertNear(new Vector3(5, 1, 2), c.WorldPosition);
+
+        a.LocalPosition = new Vector3(0, 0, 0); // moving an ancestor moves the whole branch
+        AssertNear(new Vector3(2, 0, 0), b.WorldPosition);
+
+        var before = c.WorldPosition;
+        c.SetParent(null);
+        AssertNear(before, c.WorldPosition);
+        AssertNear(before, c.LocalPosition);
+    }
+
+    [Fact]
+    public void Lookups_search_the_object_then_descendants_in_hierarchy_order_and_the_nearest_ancestor()
+    {
+        var scene = new Scene();
+        var root = scene.CreateObject("root");
+        var first = scene.CreateObject("first", root);
+        var deep = scene.CreateObject("deep", first);
+        var second = scene.CreateObject("second", root);
+        var jDeep = deep.AddComponent(new Journal { Log = new(), Tag = "deep" });
+        var jSecond = second.AddComponent(new Journal { Log = new(), Tag = "second" });
+        var jRoot = root.AddComponent(new Journal { Log = new(), Tag = "root" });
+
+        Assert.Same(jRoot, root.GetComponentInChildren<Journal>());
+        Assert.Equal([jRoot, jDeep, jSecond], root.GetComponentsInChildren<Journal>());
+        Assert.Same(jDeep, deep.GetComponentInParent<Journal>());
+        Assert.Same(jRoot, first.GetComponentInParent<Journal>());
+
+        first.SetActive(false);
+        Assert.Equal([jRoot, jSecond], root.GetComponentsInChildren<Journal>());
+        Assert.Equal([jRoot, jDeep, jSecond], root.GetComponentsInChildren<Journal>(includeHidden: true));
+    }
+
+    [Fact]
+    public void A_template_builds_a_fresh_tree_each_time_and_runs_creation_calls_once_wired()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        int builds = 0;
+        var template = new Template("Marker", root =>
+        {
+            builds++;
+            root.LocalPosition = new Vector3(0, 1, 0);
+            var arm = scene.CreateObject("Arm", root);
+            var j = arm.AddComponent<Journal>();
+            j.Log = log;
+            j.Tag = "arm" + builds;
+        });
+        var parent = scene.CreateObject("parent");
+        parent.LocalPosition = new Vector3(10, 0, 0);
+
+        var a = template.Instantiate(parent);
+        var b = template.Instantiate(parent, new Vector3(0, 0, 5), Quaternion.Identity);
+        a.FindChild("Arm")!.LocalPosition = new Vector3(7, 7, 7);
+
+        Assert.Equal(["arm1:create", "arm2:create"], log);
+        AssertNear(new Vector3(10, 1, 0), a.WorldPosition); // the template's own local placement
+        AssertNear(new Vector3(0, 0, 5), b.WorldPosition);
+        AssertNear(Vector3.Zero, b.FindChild("Arm")!.LocalPosition);
+        Assert.Equal("Marker", b.Name);
+        Assert.Same(parent, b.Parent);
+    }
+
+    private sealed class Probe(Action onUpdate) : Component
+    {
+        protected internal override void OnUpdate() => onUpdate();
+    }
+
+    internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+}
