@@ -16,9 +16,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly List<RlMesh> _uploaded = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = max(dot(normalize(fragNormal), -sunDir), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (0.5 + 0.6 * d), colDiffuse.a);
+        }
+        """;
+
+    // The sun stands behind the player's left shoulder, high up.
+    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly Shader _lit;
+    private readonly int _sunLoc;
     private Raylib_cs.Material _material;
 
-    public SceneRenderer() => _material = Rl.LoadMaterialDefault();
+    public SceneRenderer()
+    {
+        _material = Rl.LoadMaterialDefault();
+        _lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
+        _sunLoc = Rl.GetShaderLocation(_lit, "sunDir");
+        _material.Shader = _lit;
+    }
 
     public void Draw(Scene scene)
     {
@@ -38,6 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         if (cam.Orthographic)
             view.FovY = cam.OrthographicSize * 2f;
+        Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
         Rl.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _renderers.Clear();
@@ -91,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Rl.UnloadShader(_lit);
         foreach (var m in _uploaded)
             Rl.UnloadMesh(m);
         _uploaded.Clear();

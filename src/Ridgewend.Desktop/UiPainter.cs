@@ -10,6 +10,33 @@ namespace Ridgewend.Desktop;
 /// <summary>Draws the UI canvases over the 3D view: panels, pictures, buttons and text, in tree order.</summary>
 internal sealed unsafe class UiPainter(Font font, TextCache texts)
 {
+    private readonly List<TextMesh3D> _labels = new();
+
+    /// <summary>World labels, projected to the screen and sized by their distance, drawn over the 3D view.</summary>
+    public void DrawWorldLabels(Scene scene)
+    {
+        var cam = scene.MainCamera;
+        if (cam == null)
+            return;
+        _labels.Clear();
+        for (int i = 0; i < scene.Roots.Count; i++)
+            scene.Roots[i].GetComponentsInChildren(_labels);
+        float h = scene.Screen.Height;
+        float t = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var label = _labels[i];
+            if (!label.Enabled || label.Text.Length == 0)
+                continue;
+            var p = cam.WorldToScreenPoint(label.Object.WorldPosition);
+            if (p.Z <= cam.NearClip)
+                continue;
+            float pixels = cam.Orthographic ? label.Height * h / (2f * cam.OrthographicSize) : label.Height * h / (2f * p.Z * t);
+            var box = new Rectangle(p.X - 400f, h - p.Y - pixels, 800f, pixels * 2f);
+            DrawString(label.Text, box, pixels, TextAlign.Center, label.Color, label.Outline, shrinkToFit: false);
+        }
+    }
+
     public void Draw(Scene scene)
     {
         var canvases = scene.Ui.Canvases;
@@ -66,38 +93,41 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
             Rl.DrawRectangleRec(box, ToRl(color));
     }
 
-    private void DrawText(UIText text, Rectangle box, float scale)
+    private void DrawText(UIText text, Rectangle box, float scale) =>
+        DrawString(text.Text, box, text.FontSize * scale, text.Align, text.Color, text.Outline, shrinkToFit: true);
+
+    private void DrawString(string str, Rectangle box, float fontSize, TextAlign align, Color color, Color outline, bool shrinkToFit)
     {
-        float size = MathF.Max(1f, text.FontSize * scale);
-        var bytes = texts.Get(text.Text);
+        float size = MathF.Max(1f, fontSize);
+        var bytes = texts.Get(str);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
             var measured = Rl.MeasureTextEx(font, s, size, 0f);
             // A label that does not fit its box shrinks rather than spilling over the panel.
-            if (measured.X > box.Width && measured.X > 0f)
+            if (shrinkToFit && measured.X > box.Width && measured.X > 0f)
             {
                 size *= box.Width / measured.X;
                 measured = Rl.MeasureTextEx(font, s, size, 0f);
             }
-            float x = text.Align switch
+            float x = align switch
             {
                 TextAlign.Left => box.X,
                 TextAlign.Right => box.X + box.Width - measured.X,
                 _ => box.X + (box.Width - measured.X) * 0.5f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(box.Y + (box.Height - measured.Y) * 0.5f));
-            if (text.Outline.A > 0f)
+            if (outline.A > 0f)
             {
                 float w = MathF.Max(1f, size * 0.06f);
-                var oc = ToRl(text.Outline);
+                var oc = ToRl(outline);
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * MathF.PI / 4f;
                     Rl.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, 0f, oc);
                 }
             }
-            Rl.DrawTextEx(font, s, pos, size, 0f, ToRl(text.Color));
+            Rl.DrawTextEx(font, s, pos, size, 0f, ToRl(color));
         }
     }
 

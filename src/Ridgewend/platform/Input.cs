@@ -25,6 +25,23 @@ public enum Key
     R,
     F11,
     Space,
+    D0,
+    D1,
+    D2,
+    D3,
+    D4,
+    D5,
+    D6,
+    D7,
+    D8,
+    D9,
+    Plus,
+    Minus,
+    Backspace,
+    S,
+    D,
+    Q,
+    Control,
 }
 
 /// <summary>
@@ -36,6 +53,7 @@ public sealed class InputState
     private readonly List<TouchSample> _touches = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _down = new();
 
     public IReadOnlyList<TouchSample> Touches => _touches;
     public int TouchCount => _touches.Count;
@@ -59,6 +77,11 @@ public sealed class InputState
     public void AddTouch(TouchSample touch) => _touches.Add(touch);
     public void ReleaseKey(Key key) => _released.Add(key);
     public void PressKey(Key key) => _pressed.Add(key);
+
+    /// <summary>Whether the key is held this frame (the host reports held keys every frame).</summary>
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+
+    public void HoldKey(Key key) => _down.Add(key);
     public bool WasKeyReleased(Key key) => _released.Contains(key);
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
 
@@ -90,6 +113,7 @@ public sealed class InputState
         _touches.Clear();
         _released.Clear();
         _pressed.Clear();
+        _down.Clear();
         MouseWentDown = false;
         MouseWentUp = false;
         PointerTakenByUi = false;

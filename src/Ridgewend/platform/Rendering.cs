@@ -84,3 +84,13 @@ public class MeshRenderer : Component
 public sealed class SkinnedMeshRenderer : MeshRenderer
 {
 }
+
+/// <summary>A string shown in the world at its object's place, facing the viewer, <see cref="Height"/> world units tall.</summary>
+public sealed class TextMesh3D : Component
+{
+    public string Text = "";
+    public float Height = 0.5f;
+    public Color Color = Color.White;
+    /// <summary>Outline around the letters so they read against any background; alpha 0 for none.</summary>
+    public Color Outline = Color.Clear;
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Battlefield;
+
+/// <summary>Which level file a level index plays, and the positions of a level as the game lays it out.</summary>
+public static class LevelFiles
+{
+    /// <summary>
+    /// The introductory levels are played once in order, then the final levels loop for ever.
+    /// Without final levels the introductory list loops; without introductory levels the final list does.
+    /// </summary>
+    public static TextAsset Choose(IReadOnlyList<TextAsset> rampingUp, IReadOnlyList<TextAsset>? final, int lvlIdx)
+    {
+        if (lvlIdx < 0)
+            throw new ArgumentOutOfRangeException(nameof(lvlIdx), lvlIdx, "Level indices start at 0.");
+        int r = rampingUp.Count;
+        if (lvlIdx >= r && final is { Count: >= 1 })
+            return final[(lvlIdx - r) % final.Count];
+        if (r == 0)
+            throw new InvalidOperationException("The game has no level files to play.");
+        return rampingUp[lvlIdx % r];
+    }
+
+    /// <summary>Parses the file afresh and scales its positions: every build gets its own record, never one scaled twice.</summary>
+    public static LevelMeta LoadScaled(TextAsset file)
+    {
+        var level = LevelJson.Read(file.Text, file.Name);
+        foreach (var p in level.ArmyPlatformsMeta)
+            p.WorldPos = new Vector3(p.WorldPos.X * Constants.LvlXPosScale, p.WorldPos.Y, p.WorldPos.Z * Constants.LvlZPosScale);
+        return level;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace Ridgewend.Game.Battlefield;
+
+/// <summary>
+/// The stored form of a level: one line of compact JSON, keys in a fixed order, nothing of the in-memory fields.
+/// Reading is careful: whitespace, key order and unknown keys are fine, but a file that is not a complete,
+/// sane level is rejected with a <see cref="LevelFileException"/> and nothing is built from it.
+/// </summary>
+public static class LevelJson
+{
+    public const int MaxFileBytes = 1024 * 1024;
+    public const int MaxPlatforms = 1000;
+    public const int MaxLinks = 10000;
+    public const int MaxArmySize = 1_000_000;
+    public const float MaxCoordinate = 100_000f;
+    private const int MaxDepth = 16;
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth, AllowTrailingCommas = false };
+
+    public static string Write(LevelMeta level)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("ArmyPlatformsMeta");
+            foreach (var p in level.ArmyPlatformsMeta)
+            {
+                w.WriteStartObject();
+                w.WriteStartObject("WorldPos");
+                w.WriteNumber("x", p.WorldPos.X);
+                w.WriteNumber("y", p.WorldPos.Y);
+                w.WriteNumber("z", p.WorldPos.Z);
+                w.WriteEndObject();
+                w.WriteNumber("ArmySize", p.ArmySize);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("ArmyPlatformLinksMeta");
+            foreach (var l in level.ArmyPlatformLinksMeta)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("FromPlatfromIdx", l.FromPlatfromIdx);
+                w.WriteNumber("ToPlatfromIdx", l.ToPlatfromIdx);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("PlayerPlatformIdx", level.PlayerPlatformIdx);
+            w.WriteNumber("BossPlatformIdx", level.BossPlatformIdx);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>Reads a level from its text. <paramref name="file"/> names it in a rejection.</summary>
+    public static LevelMeta Read(string text, string file)
+    {
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) > MaxFileBytes && Encoding.UTF8.GetByteCount(text) > MaxFileBytes)
+            throw new LevelFileException(file, $"larger than {MaxFileBytes / 1024} KiB");
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, "not valid JSON (" + FirstLine(e.Message) + ")");
+        }
+        using (doc)
+            return new Reader(file).Level(doc.RootElement);
+    }
+
+    /// <summary>Reads a level file from disk, refusing oversized files before reading them.</summary>
+    public static LevelMeta ReadFile(string path)
+    {
+        string name = path;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                throw new LevelFileException(name, Directory.Exists(path) ? "is a folder, not a level file" : "no such file");
+            if (info.Length > MaxFileBytes)
+                throw new LevelFileException(name, $"larger than {MaxFileBytes / 1024} KiB");
+            return Read(File.ReadAllText(path, Encoding.UTF8), name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, "cannot be read (" + FirstLine(e.Message) + ")");
+        }
+    }
+
+    private static string FirstLine(string s)
+    {
+        int nl = s.IndexOfAny(['\r', '\n']);
+        return nl < 0 ? s : s[..nl];
+    }
+
+    private sealed class Reader(string file)
+    {
+        public LevelMeta Level(JsonElement root)
+        {
+            Expect(root, JsonValueKind.Object, "the level");
+            var platforms = Array(root, "ArmyPlatformsMeta", MaxPlatforms);
+            var links = Array(root, "ArmyPlatformLinksMeta", MaxLinks);
+            var level = new LevelMeta
+            {
+                ArmyPlatformsMeta = new ArmyPlatformMeta[platforms.GetArrayLength()],
+                ArmyPlatformLinksMeta = new ArmyPlatformLinkMeta[links.GetArrayLength()],
+                PlayerPlatformIdx = Int(root, "PlayerPlatformIdx", "the level"),
+                BossPlatformIdx = Int(root, "BossPlatformIdx", "the level"),
+            };
+            int n = level.ArmyPlatformsMeta.Length;
+            if (n == 0)
+                Fail("has no platforms");
+            int i = 0;
+            foreach (var p in platforms.EnumerateArray())
+                level.ArmyPlatformsMeta[i] = Platform(p, i++);
+            i = 0;
+            foreach (var l in links.EnumerateArray())
+                level.ArmyPlatformLinksMeta[i] = Link(l, i++, level.ArmyPlatformsMeta);
+            Index(level.PlayerPlatformIdx, n, "PlayerPlatformIdx");
+            Index(level.BossPlatformIdx, n, "BossPlatformIdx");
+            return level;
+        }
+
+        private ArmyPlatformMeta Platform(JsonElement p, int i)
+        {
+            string where = $"platform {i}";
+            Expect(p, JsonValueKind.Object, where);
+            var pos = Property(p, "WorldPos", where);
+            Expect(pos, JsonValueKind.Object, where + " WorldPos");
+            int size = Int(p, "ArmySize", where);
+            if (size < 0 || size > MaxArmySize)
+                Fail($"{where} has ArmySize {size}, outside 0 to {MaxArmySize}");
+            return new ArmyPlatformMeta
+            {
+                WorldPos = new Vector3(Coordinate(pos, "x", where), Coordinate(pos, "y", where), Coordinate(pos, "z", where)),
+                ArmySize = size,
+            };
+        }
+
+        private ArmyPlatformLinkMeta Link(JsonElement l, int i, ArmyPlatformMeta[] platforms)
+        {
+            string where = $"link {i}";
+            Expect(l, JsonValueKind.Object, where);
+            var link = new ArmyPlatformLinkMeta
+            {
+                FromPlatfromIdx = Int(l, "FromPlatfromIdx", where),
+                ToPlatfromIdx = Int(l, "ToPlatfromIdx", where),
+            };
+            Index(link.FromPlatfromIdx, platforms.Length, where + " FromPlatfromIdx");
+            Index(link.ToPlatfromIdx, platforms.Length, where + " ToPlatfromIdx");
+            // A bridge of no length has no direction to lie along.
+            if (link.FromPlatfromIdx == link.ToPlatfromIdx)
+                Fail($"{where} joins platform {link.FromPlatfromIdx} to itself");
+            if (platforms[link.FromPlatfromIdx].WorldPos == platforms[link.ToPlatfromIdx].WorldPos)
+                Fail($"{where} joins two platforms at the same position");
+            return link;
+        }
+
+        private JsonElement Property(JsonElement o, string key, string where)
+        {
+            if (!o.TryGetProperty(key, out var v))
+                Fail($"{where} has no \"{key}\"");
+            return v;
+        }
+
+        private JsonElement Array(JsonElement o, string key, int max)
+        {
+            var a = Property(o, key, "the level");
+            Expect(a, JsonValueKind.Array, $"\"{key}\"");
+            if (a.GetArrayLength() > max)
+                Fail($"\"{key}\" holds {a.GetArrayLength()} entries, more than {max}");
+            return a;
+        }
+
+        private int Int(JsonElement o, string key, string where)
+        {
+            var v = Property(o, key, where);
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
+                Fail($"{where}: \"{key}\" must be a whole number, not {Describe(v)}");
+            return v.GetInt32();
+        }
+
+        private float Coordinate(JsonElement o, string key, string where)
+        {
+            var v = Property(o, key, where + " WorldPos");
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d))
+                Fail($"{where} WorldPos: \"{key}\" must be a number, not {Describe(v)}");
+            double value = v.GetDouble();
+            if (!double.IsFinite(value) || Math.Abs(value) > MaxCoordinate)
+                Fail($"{where} WorldPos: \"{key}\" = {value.ToString(CultureInfo.InvariantCulture)} is outside ±{MaxCoordinate.ToString(CultureInfo.InvariantCulture)}");
+            return (float)value;
+        }
+
+        private void Index(int idx, int count, string what)
+        {
+            if (idx < 0 || idx >= count)
+                Fail($"{what} = {idx} is not a platform index (0 to {count - 1})");
+        }
+
+        private void Expect(JsonElement e, JsonValueKind kind, string what)
+        {
+            if (e.ValueKind != kind)
+                Fail($"{what} must be a JSON {kind.ToString().ToLowerInvariant()}, not {Describe(e)}");
+        }
+
+        private static string Describe(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Number => "the number " + e.GetRawText(),
+            JsonValueKind.String => "a string",
+            JsonValueKind.True or JsonValueKind.False => "true/false",
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "an array",
+            JsonValueKind.Object => "an object",
+            _ => "nothing",
+        };
+
+        [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+        private void Fail(string problem) => throw new LevelFileException(file, problem);
+    }
+}

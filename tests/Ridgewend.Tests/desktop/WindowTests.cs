@@ -1,0 +1,66 @@
+namespace Ridgewend.Tests.Desktop;
+
+/// <summary>The real game in a window of a virtual X server, looked at through its screenshots.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _profile = Path.Combine(Path.GetTempPath(), "ridgewend-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_profile))
+            Directory.Delete(_profile, recursive: true);
+    }
+
+    private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
+
+    /// <summary>Pixels in the band of rows [top, bottom) and columns [left, right), as fractions of the picture,
+    /// that are much darker than the sky at the top edge of the picture.</summary>
+    private static int DarkPixels(PngImage png, double top, double bottom, double left, double right)
+    {
+        double sky = Luma(png[png.Width / 2, 0]);
+        int count = 0;
+        for (int y = (int)(top * png.Height); y < (int)(bottom * png.Height); y++)
+        {
+            for (int x = (int)(left * png.Width); x < (int)(right * png.Width); x++)
+            {
+                if (Luma(png[x, y]) < sky * 0.5)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    [SkippableFact]
+    public void The_window_shows_the_level_caption_on_the_sky_and_counts_each_launch()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        string shot = Path.Combine(_profile, "s.png");
+        var first = GameProcess.RunInVirtualDisplay("--profile", _profile, "--frames", "120", "--screenshot", shot);
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.DoesNotContain(first.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // The top edge is sky: light and blue.
+        var skyPixel = png[png.Width / 2, 0];
+        Assert.True(skyPixel.B > skyPixel.R && Luma(skyPixel) > 120, $"top edge {skyPixel} is not sky");
+        // "level : 1" in dark ink sits in the middle of the top band; the middle of the screen is open sky.
+        int caption = DarkPixels(png, 0, 0.12, 1 / 3.0, 2 / 3.0);
+        Assert.True(caption >= 300, $"{caption} dark pixels where the level caption should be");
+        Assert.Equal(0, DarkPixels(png, 0.45, 0.55, 0, 1));
+        Assert.Equal(1, ProfileFiles.LaunchCount(_profile));
+        Assert.Single(ProfileFiles.Events(_profile), e => e is { Status: "start", Level: "Level_0001" });
+
+        string wide = Path.Combine(_profile, "wide.png");
+        var second = GameProcess.RunInVirtualDisplay("--profile", _profile, "--frames", "120", "--size", "800x600", "--screenshot", wide);
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var widePng = PngImage.Read(wide);
+        Assert.Equal((800, 600), (widePng.Width, widePng.Height));
+        Assert.Equal(2, ProfileFiles.LaunchCount(_profile));
+        var events = ProfileFiles.Events(_profile);
+        Assert.Equal(2, events.Count);
+        Assert.All(events, e => Assert.Equal(("start", "Level_0001"), (e.Status, e.Level)));
+    }
+}
