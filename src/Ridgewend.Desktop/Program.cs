@@ -14,7 +14,17 @@ public static class Program
                 output.WriteLine(CommandLine.Usage);
                 return 0;
             }
-            var rest = args.Count > 0 && args[0] == "play" ? args.Skip(1).ToList() : args.ToList();
+            string verb = args.Count > 0 && !args[0].StartsWith('-') ? args[0] : "play";
+            var rest = args.Count > 0 && !args[0].StartsWith('-') ? args.Skip(1).ToList() : args.ToList();
+            switch (verb)
+            {
+                case "play":
+                    break;
+                case "edit":
+                    return EditCommand.Run(rest, output, errors);
+                default:
+                    throw new UsageException($"unknown command '{verb}' (commands: play, generate, validate, edit)");
+            }
             var options = CommandLine.ParsePlay(rest);
             return options.Headless ? HeadlessHost.Run(options, output, errors) : WindowHost.Run(options, output, errors);
         }

@@ -1,11 +1,16 @@
-using System.Numerics;
 using Raylib_cs;
 using Ridgewend.Platform;
 using Rl = Raylib_cs.Raylib;
 
 namespace Ridgewend.Desktop;
 
-/// <summary>The game in a desktop window: input in, one scene step, the 3D view and the UI out, once per frame.</summary>
+/// <summary>How a scene is run in a window: its size and title, when to stop, and what to capture.</summary>
+internal sealed record WindowRun(int Width, int Height, string Title, long? Frames, string? ScreenshotPath, bool Stats, string ScreenshotsDir);
+
+/// <summary>
+/// A desktop window around a scene: input in, one scene step, the 3D view and the UI out, once per frame.
+/// The game and the level editor both run in it.
+/// </summary>
 internal static class WindowHost
 {
     public static bool HasDisplay() =>
@@ -13,18 +18,34 @@ internal static class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Plays the game in a window.</summary>
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
     {
         if (!HasDisplay())
-        {
-            errors.WriteLine("ridgewend: no display to open a window on (set DISPLAY, or run with --headless)");
-            return 1;
-        }
-        NativeTuning.KeepAllocatorMemory();
+            return NoDisplay(errors);
         using var session = GameSession.Open(options, errors);
+        var run = new WindowRun(options.Width, options.Height, "Ridgewend", options.Frames, options.ScreenshotPath,
+            options.Stats, Profile.ScreenshotsDir(session.ProfileDir));
+        var input = new DesktopInput(session.Scene, session.Social);
+        return Show(session.Scene, run, input, closeRequested: () => true, quit: () => false, output, errors);
+    }
+
+    public static int NoDisplay(TextWriter errors)
+    {
+        errors.WriteLine("ridgewend: no display to open a window on (set DISPLAY, or run with --headless)");
+        return 1;
+    }
+
+    /// <summary>Opens the window and runs the scene until the window is closed, <paramref name="quit"/> says so,
+    /// or the frame count is reached. <paramref name="closeRequested"/> is asked when the player closes the window:
+    /// true ends the run, false keeps it going (to ask about unsaved work first).</summary>
+    public static int Show(Scene scene, WindowRun run, DesktopInput input, Func<bool> closeRequested, Func<bool> quit,
+        TextWriter output, TextWriter errors)
+    {
+        NativeTuning.KeepAllocatorMemory();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Rl.InitWindow(options.Width, options.Height, "Ridgewend");
+        Rl.InitWindow(run.Width, run.Height, run.Title);
         if (!Rl.IsWindowReady())
         {
             errors.WriteLine("ridgewend: could not open a window on this display");
@@ -40,7 +61,7 @@ internal static class WindowHost
         bool audio = Rl.IsAudioDeviceReady();
         try
         {
-            RunLoop(session, options, output, errors);
+            Loop(scene, run, input, closeRequested, quit, output, errors);
         }
         finally
         {
@@ -51,16 +72,23 @@ internal static class WindowHost
         return 0;
     }
 
-    private static void RunLoop(GameSession session, PlayOptions options, TextWriter output, TextWriter errors)
+    private static void Loop(Scene scene, WindowRun run, DesktopInput input, Func<bool> closeRequested, Func<bool> quit,
+        TextWriter output, TextWriter errors)
     {
-        var scene = session.Scene;
-        var stats = options.Stats ? new FrameStats() : null;
-        using var frame = new DesktopFrame(scene, errors, Profile.ScreenshotsDir(session.ProfileDir));
-        var input = new DesktopInput(scene, session.Social);
+        var stats = run.Stats ? new FrameStats() : null;
+        using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir);
         int appliedFps = int.MinValue;
         long frames = 0;
-        while (!Rl.WindowShouldClose())
+        bool closeAsked = false;
+        while (true)
         {
+            // The window's close flag stays up once raised, so it is acted on once.
+            if (Rl.WindowShouldClose() && !closeAsked)
+            {
+                closeAsked = true;
+                if (closeRequested())
+                    break;
+            }
             if (scene.Time.TargetFrameRate != appliedFps)
             {
                 appliedFps = scene.Time.TargetFrameRate;
@@ -78,53 +106,12 @@ internal static class WindowHost
             scene.Step(Math.Min(Rl.GetFrameTime(), 0.1f));
             stats?.BeginDraw();
             frames++;
-            bool last = options.Frames is long max && frames >= max;
-            frame.Draw(last ? options.ScreenshotPath : null);
+            bool last = run.Frames is long max && frames >= max;
+            frame.Draw(last ? run.ScreenshotPath : null);
             stats?.EndFrame();
-            if (last)
+            if (last || quit())
                 break;
         }
         stats?.Print(output);
-    }
-}
-
-/// <summary>Reads the mouse, touches and keys into the scene's input, and watches the window's focus.</summary>
-internal sealed class DesktopInput(Scene scene, LocalSocialSdk social)
-{
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
-    [
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.N, Key.N), (KeyboardKey.R, Key.R),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.Space, Key.Space),
-    ];
-
-    private bool? _focused;
-
-    public void Read()
-    {
-        var input = scene.Input;
-        int height = Rl.GetScreenHeight();
-        var m = Rl.GetMousePosition();
-        input.SetMouse(new Vector2(m.X, height - m.Y),
-            Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left));
-        foreach (var (rk, gk) in Keys)
-        {
-            if (Rl.IsKeyPressed(rk))
-                input.PressKey(gk);
-            if (Rl.IsKeyReleased(rk))
-                input.ReleaseKey(gk);
-        }
-        if (input.WasKeyReleased(Key.F11))
-            Rl.ToggleFullscreen();
-        WatchFocus();
-    }
-
-    // Losing focus hides the game the way a social overlay does on a phone: game time stands still.
-    private void WatchFocus()
-    {
-        bool focused = Rl.IsWindowFocused();
-        if (_focused is bool was && was != focused)
-            social.OnHideApp?.Invoke(focused);
-        _focused = focused;
     }
 }

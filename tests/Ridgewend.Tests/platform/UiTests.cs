@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Content;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Platform;
@@ -16,17 +17,8 @@ public class UiTests
         return (scene, canvas);
     }
 
-    private static UIRect Element(SceneObject parent, Vector2 min, Vector2 max, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var o = parent.Scene.CreateObject("e", parent);
-        var r = o.AddComponent<UIRect>();
-        r.AnchorMin = min;
-        r.AnchorMax = max;
-        r.AnchoredPosition = pos;
-        r.SizeDelta = size;
-        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        return r;
-    }
+    private static UIRect Element(SceneObject parent, Vector2 min, Vector2 max, Vector2 pos, Vector2 size) =>
+        UiKit.Element(parent, "e", min, max, pos, size).GetComponent<UIRect>()!;
 
     [Theory]
     [InlineData(540, 960, 1f)] // the design size

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgewend.Platform;
+using Rl = Raylib_cs.Raylib;
+
+namespace Ridgewend.Desktop;
+
+/// <summary>Reads the mouse, touches and keys into the scene's input, and watches the window's focus.</summary>
+internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
+{
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.N, Key.N), (KeyboardKey.R, Key.R),
+        (KeyboardKey.F11, Key.F11), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Zero, Key.D0), (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3),
+        (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
+        (KeyboardKey.Eight, Key.D8), (KeyboardKey.Nine, Key.D9),
+        (KeyboardKey.Kp0, Key.D0), (KeyboardKey.Kp1, Key.D1), (KeyboardKey.Kp2, Key.D2), (KeyboardKey.Kp3, Key.D3),
+        (KeyboardKey.Kp4, Key.D4), (KeyboardKey.Kp5, Key.D5), (KeyboardKey.Kp6, Key.D6), (KeyboardKey.Kp7, Key.D7),
+        (KeyboardKey.Kp8, Key.D8), (KeyboardKey.Kp9, Key.D9),
+        (KeyboardKey.Equal, Key.Plus), (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpSubtract, Key.Minus), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D), (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
+    ];
+
+    private bool? _focused;
+
+    public void Read()
+    {
+        var input = scene.Input;
+        int height = Rl.GetScreenHeight();
+        var m = Rl.GetMousePosition();
+        input.SetMouse(new Vector2(m.X, height - m.Y),
+            Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left));
+        foreach (var (rk, gk) in Keys)
+        {
+            if (Rl.IsKeyPressed(rk))
+                input.PressKey(gk);
+            if (Rl.IsKeyReleased(rk))
+                input.ReleaseKey(gk);
+            if (Rl.IsKeyDown(rk))
+                input.HoldKey(gk);
+        }
+        if (input.WasKeyReleased(Key.F11))
+            Rl.ToggleFullscreen();
+        WatchFocus();
+    }
+
+    // Losing focus hides the game the way a social overlay does on a phone: game time stands still.
+    private void WatchFocus()
+    {
+        if (social == null)
+            return;
+        bool focused = Rl.IsWindowFocused();
+        if (_focused is bool was && was != focused)
+            social.OnHideApp?.Invoke(focused);
+        _focused = focused;
+    }
+}

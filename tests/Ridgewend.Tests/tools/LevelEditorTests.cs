@@ -1,0 +1,180 @@
+using System.Numerics;
+using Ridgewend.Content;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Platform;
+using Ridgewend.Tools;
+using static Ridgewend.Tests.Platform.SceneTests;
+
+namespace Ridgewend.Tests.Tools;
+
+public sealed class LevelEditorTests : IDisposable
+{
+    // Two platforms in front, one a row further back on the left, and a boss: 0-1, 0-2, 1-2, 1-3, 2-3.
+    private const string Level =
+        """{"ArmyPlatformsMeta":[{"WorldPos":{"x":0,"y":0,"z":0},"ArmySize":1},{"WorldPos":{"x":-1,"y":0,"z":1.4},"ArmySize":1},{"WorldPos":{"x":0,"y":0,"z":3},"ArmySize":2},{"WorldPos":{"x":0,"y":0,"z":4.8},"ArmySize":3}],"ArmyPlatformLinksMeta":[{"FromPlatfromIdx":0,"ToPlatfromIdx":1},{"FromPlatfromIdx":0,"ToPlatfromIdx":2},{"FromPlatfromIdx":1,"ToPlatfromIdx":2},{"FromPlatfromIdx":1,"ToPlatfromIdx":3},{"FromPlatfromIdx":2,"ToPlatfromIdx":3}],"PlayerPlatformIdx":0,"BossPlatformIdx":3}""";
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rw-editor-" + Guid.NewGuid().ToString("N"));
+    private readonly string _file;
+    private readonly List<string> _log = new();
+    private readonly Scene _scene;
+    private readonly LevelEditor _editor;
+
+    private sealed class ListLog(List<string> lines) : ILog
+    {
+        public void Line(string text) => lines.Add(text);
+    }
+
+    public LevelEditorTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _file = Path.Combine(_dir, "Level_000007.txt");
+        File.WriteAllText(_file, Level);
+        _scene = new Scene(new ServiceSet { Log = new ListLog(_log) });
+        _editor = EditorSceneBuilder.Build(_scene);
+        _editor.Open(_file);
+        EditorSceneBuilder.FrameLevel(_scene, _editor.Modifier);
+        _scene.Step(1f / 60f);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private ToolLvlModifier Modifier => _editor.Modifier;
+
+    [Fact]
+    public void Reloading_twice_leaves_one_container_with_the_markers_of_the_second_level()
+    {
+        var first = Modifier.ContainerGO;
+        var other = LevelJson.Read(Level.Replace("\"ArmySize\":3", "\"ArmySize\":9"), "other");
+        Modifier.Reload(other, "other.txt", EditorSceneBuilder.PlatformMarker, EditorSceneBuilder.LinkMarker);
+        Assert.False(SceneObject.Exists(first)); // removed at once, not at the end of the frame
+        var containers = Modifier.Object.Children.Where(c => c.Name == "Container").ToList();
+        Assert.Single(containers);
+        Assert.Equal(4, containers[0].GetComponentsInChildren<ToolArmyPlatform>().Count);
+        Assert.Equal(5, containers[0].GetComponentsInChildren<ToolArmyPlatformTool>().Count);
+        Assert.Equal("9", Modifier.PlatformMarkers[3].ArmyText.Text);
+        Assert.Same(other.ArmyPlatformsMeta[3], Modifier.PlatformMarkers[3].PlatformMeta); // the record itself, not a copy
+    }
+
+    [Fact]
+    public void A_link_marker_lies_between_its_platforms_turned_towards_the_second()
+    {
+        var link = Modifier.LinkMarkers[3].Object; // (-1, 0, 1.4) to (0, 0, 4.8)
+        AssertNear(new Vector3(-0.5f, 0f, 3.1f), link.WorldPosition);
+        Assert.True(link.Forward.X > 0f);
+        AssertNear(Vector3.Normalize(new Vector3(1f, 0f, 3.4f)), link.Forward);
+        Assert.Equal(MathF.Sqrt(1f + 3.4f * 3.4f), link.LocalScale.Z, 4);
+        Assert.Equal(1f, link.LocalScale.X);
+    }
+
+    [Fact]
+    public void Saving_before_anything_is_loaded_writes_nothing_and_after_unloading_still_writes_the_record()
+    {
+        var scene = new Scene(new ServiceSet { Log = new ListLog(_log) });
+        var bare = scene.CreateObject("m").AddComponent<ToolLvlModifier>();
+        bare.SaveLevel();
+        Assert.Empty(_log);
+
+        Modifier.PlatformMarkers[2].PlatformMeta.ArmySize = 5;
+        Modifier.UnloadLevel();
+        Assert.Null(Modifier.ContainerGO);
+        Modifier.SaveLevel();
+        Assert.Equal(["Saving : " + _file], _log);
+        Assert.Equal(Level.Replace("\"z\":3},\"ArmySize\":2", "\"z\":3},\"ArmySize\":5"), File.ReadAllText(_file));
+    }
+
+    private void Click(Vector3 world)
+    {
+        var p = _scene.MainCamera!.WorldToScreenPoint(world);
+        _scene.Input.SetMouse(new Vector2(p.X, p.Y), wentDown: true, held: true, wentUp: false);
+        _scene.Step(1f / 60f);
+        _scene.Input.SetMouse(new Vector2(p.X, p.Y), wentDown: false, held: false, wentUp: true);
+        _scene.Step(1f / 60f);
+    }
+
+    private void Keys(params Key[] keys)
+    {
+        foreach (var k in keys)
+        {
+            _scene.Input.PressKey(k);
+            _scene.Step(1f / 60f);
+        }
+    }
+
+    private void Ctrl(Key key)
+    {
+        _scene.Input.HoldKey(Key.Control);
+        _scene.Input.PressKey(key);
+        _scene.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void A_click_selects_a_platform_and_keys_type_and_step_its_size_with_the_label_and_verdict_following()
+    {
+        Assert.StartsWith("Winnable: 0 > 1 > 2 > 3", _editor.StatusText.Text);
+        Click(new Vector3(0f, 0.2f, 3f));
+        Assert.Same(Modifier.PlatformMarkers[2], _editor.Selected);
+        Assert.True(_editor.Selected!.Object.FindChild("Highlight")!.ActiveSelf);
+
+        Keys(Key.D1, Key.D2);
+        Assert.Equal(12, Modifier.CurLevelMeta!.ArmyPlatformsMeta[2].ArmySize);
+        Assert.Equal("12", Modifier.PlatformMarkers[2].ArmyText.Text);
+        Assert.StartsWith("Not winnable", _editor.StatusText.Text);
+        Assert.EndsWith(" *", _editor.TitleText.Text);
+
+        Keys(Key.Backspace, Key.Minus, Key.Plus, Key.Plus);
+        Assert.Equal(2, Modifier.PlatformMarkers[2].PlatformMeta.ArmySize);
+        Assert.StartsWith("Winnable", _editor.StatusText.Text);
+
+        Click(new Vector3(5f, 0f, -5f)); // nothing there
+        Assert.Null(_editor.Selected);
+    }
+
+    [Fact]
+    public void Ctrl_S_saves_R_reloads_and_quitting_with_unsaved_changes_asks_first()
+    {
+        Click(new Vector3(0f, 0.2f, 0f));
+        Keys(Key.D4);
+        Ctrl(Key.S);
+        Assert.False(_editor.IsDirty);
+        Assert.Contains("\"ArmySize\":4", File.ReadAllText(_file));
+
+        Keys(Key.D7);
+        Assert.True(_editor.IsDirty);
+        Keys(Key.R); // back to what is on disk
+        Assert.False(_editor.IsDirty);
+        Assert.Equal(4, Modifier.CurLevelMeta!.ArmyPlatformsMeta[0].ArmySize);
+
+        Click(new Vector3(0f, 0.2f, 0f));
+        Keys(Key.D8);
+        _editor.RequestQuit();
+        Assert.True(_editor.IsAskingToQuit);
+        Assert.False(_editor.QuitConfirmed);
+        Keys(Key.Escape);
+        Assert.False(_editor.IsAskingToQuit);
+        Assert.Equal(8, Modifier.CurLevelMeta!.ArmyPlatformsMeta[0].ArmySize);
+
+        Ctrl(Key.Q);
+        Keys(Key.S); // save and quit
+        Assert.True(_editor.QuitConfirmed);
+        Assert.Contains("\"ArmySize\":8", File.ReadAllText(_file));
+    }
+
+    [Fact]
+    public void Quitting_without_changes_does_not_ask_and_discarding_leaves_the_file_alone()
+    {
+        _editor.RequestQuit();
+        Assert.True(_editor.QuitConfirmed);
+
+        var scene = new Scene();
+        var editor = EditorSceneBuilder.Build(scene);
+        editor.Open(_file);
+        scene.Step(1f / 60f);
+        editor.Select(editor.Modifier.PlatformMarkers[1]);
+        editor.SetSelectedSize(6);
+        editor.RequestQuit();
+        scene.Input.PressKey(Key.D);
+        scene.Step(1f / 60f);
+        Assert.True(editor.QuitConfirmed);
+        Assert.Equal(Level, File.ReadAllText(_file));
+    }
+}
