@@ -40,8 +40,12 @@ internal sealed class DesktopFrame : IDisposable
             _ui.DrawWorldLabels(_scene);
             _ui.Draw(_scene);
         }
+        if (_scene.Services.ScreenCapture is DesktopScreenCapture shots)
+            shots.WritePending(this);
         if (screenshotPath != null)
             Capture(screenshotPath);
+        // Debug lines last one frame, drawn or not (no camera, a minimised window).
+        _scene.Debug.Clear();
         Rl.EndDrawing();
     }
 

@@ -47,7 +47,10 @@ internal sealed class GameSession : IDisposable
         var scene = new Scene(services, prefs);
         scene.Screen.Width = options.Width;
         scene.Screen.Height = options.Height;
-        var game = GameSceneBuilder.Build(scene, new GameSceneOptions { Ads = !options.NoAds });
+        var levelsFolder = LevelLibrary.FindLevelsFolder()
+            ?? throw new UsageException("cannot find the game's level files (a Levels folder beside the game)");
+        var (rampingUp, final) = LevelLibrary.Load(levelsFolder);
+        var game = GameSceneBuilder.Build(scene, new GameSceneOptions { Ads = !options.NoAds, RampingUpLevels = rampingUp, FinalLevels = final });
         return new GameSession(dir, prefs, social, game);
     }
 

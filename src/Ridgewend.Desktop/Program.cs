@@ -22,6 +22,10 @@ public static class Program
                     break;
                 case "edit":
                     return EditCommand.Run(rest, output, errors);
+                case "generate":
+                    return GenerateCommand.Run(rest, output, errors);
+                case "validate":
+                    return ValidateCommand.Run(rest, output, errors);
                 default:
                     throw new UsageException($"unknown command '{verb}' (commands: play, generate, validate, edit)");
             }

@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly List<RlMesh> _uploaded = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly EffectsPainter _effects = new();
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -93,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Object.WorldMatrix * Mirror;
             Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         }
+        _effects.Draw(scene);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
     }

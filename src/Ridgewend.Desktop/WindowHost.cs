@@ -26,6 +26,7 @@ internal static class WindowHost
         using var session = GameSession.Open(options, errors);
         var run = new WindowRun(options.Width, options.Height, "Ridgewend", options.Frames, options.ScreenshotPath,
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir));
+        session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
         return Show(session.Scene, run, input, closeRequested: () => true, quit: () => false, output, errors);
     }
@@ -59,12 +60,17 @@ internal static class WindowHost
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         bool audio = Rl.IsAudioDeviceReady();
+        var sound = audio ? new RaylibAudioOutput() : null;
+        scene.Audio.Output = sound;
         try
         {
-            Loop(scene, run, input, closeRequested, quit, output, errors);
+            Loop(scene, run, input, sound, closeRequested, quit, output, errors);
         }
         finally
         {
+            // Sources that stop after this (the scene going away) have nothing left to tell.
+            scene.Audio.Output = null;
+            sound?.Dispose();
             if (audio)
                 Rl.CloseAudioDevice();
             Rl.CloseWindow();
@@ -72,8 +78,8 @@ internal static class WindowHost
         return 0;
     }
 
-    private static void Loop(Scene scene, WindowRun run, DesktopInput input, Func<bool> closeRequested, Func<bool> quit,
-        TextWriter output, TextWriter errors)
+    private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
+        Func<bool> closeRequested, Func<bool> quit, TextWriter output, TextWriter errors)
     {
         var stats = run.Stats ? new FrameStats() : null;
         using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir);
@@ -104,6 +110,7 @@ internal static class WindowHost
                 scene.Screen.Height = h;
             }
             scene.Step(Math.Min(Rl.GetFrameTime(), 0.1f));
+            sound?.Update();
             stats?.BeginDraw();
             frames++;
             bool last = run.Frames is long max && frames >= max;

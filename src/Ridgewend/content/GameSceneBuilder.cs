@@ -90,6 +90,7 @@ public static class GameSceneBuilder
         var inGame = options.InGameFactory?.Invoke(inGameGO) ?? inGameGO.AddComponent<InGameManager>();
 
         var rater = scene.CreateObject("RaterManager", managers).AddComponent<RaterManager>();
+        rgom.AudioMgr = AudioRig.Build(scene, managers);
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;

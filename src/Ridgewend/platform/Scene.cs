@@ -39,6 +39,7 @@ public sealed class Scene
         Routines = new RoutineRunner(Time);
         Physics = new Physics(this);
         Ui = new UiSystem(this);
+        Audio = new AudioSystem(Time);
     }
 
     public GameTime Time { get; } = new();
@@ -50,6 +51,8 @@ public sealed class Scene
     public RoutineRunner Routines { get; }
     public Physics Physics { get; }
     public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public DebugLines Debug { get; } = new();
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -57,6 +57,8 @@ public sealed class ServiceSet
     public IAdsPackage? Ads { get; set; }
     public IAdsNetwork? AdsNetwork { get; set; }
     public IStoreReview StoreReview { get; set; } = new NoStoreReview();
+    /// <summary>None where nothing is drawn (headless runs).</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
 }
 
 /// <summary>A store without a review prompt: it never lets the game ask.</summary>

@@ -21,6 +21,9 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>Runs this template's recipe on an existing root, so that one template can build on another.</summary>
+    public void BuildInto(SceneObject root) => _build(root);
+
     /// <summary>An instance under <paramref name="parent"/> with the template's own local placement.</summary>
     public SceneObject Instantiate(Scene scene, SceneObject? parent) => Build(scene, parent, null, null);
 

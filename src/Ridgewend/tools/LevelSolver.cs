@@ -4,60 +4,24 @@ using Ridgewend.Game.Battlefield;
 
 namespace Ridgewend.Tools;
 
-/// <summary>How a level came out of the solver.</summary>
-public enum LevelVerdict
-{
-    /// <summary>Some route beats the boss.</summary>
-    Winnable,
-
-    /// <summary>Every route loses a fight or never gets to the boss.</summary>
-    NotWinnable,
-
-    /// <summary>The level has more platforms, or more positions to look at, than the solver takes on.</summary>
-    TooLarge,
-}
-
-/// <summary>What the solver found out about one level, from the player's starting position.</summary>
-public sealed class LevelSolution
-{
-    public required LevelVerdict Verdict { get; init; }
-
-    public bool Winnable => Verdict == LevelVerdict.Winnable;
-
-    /// <summary>
-    /// Platforms from the player's to the boss's on the winning route that arrives at the boss strongest; of
-    /// equally strong routes, the one that comes first platform by platform. Just the player's platform when the
-    /// player starts on the boss's; empty when the level is not winnable.
-    /// </summary>
-    public required IReadOnlyList<int> BestRoute { get; init; }
-
-    /// <summary>Strength on arriving at the boss along <see cref="BestRoute"/>, before the fight; 0 when not winnable.</summary>
-    public long BestArrivalStrength { get; init; }
-
-    /// <summary>The largest strength the army can have at any moment of any run of won fights, the boss fight included.</summary>
-    public long StrongestReachable { get; init; }
-
-    /// <summary>Why the level is not winnable or was not solved, in a few words; null when winnable.</summary>
-    public string? Reason { get; init; }
-}
-
 /// <summary>
 /// Finds the best way through a level. The army walks from platform to linked platform, never onto one it has
 /// been on (they collapse behind it), and beats an army whose strength is at most its own (a tie goes to the
 /// attacker), taking that strength on. Beating the boss ends play. Strength is the start plus everything absorbed,
-/// so it depends only on which platforms have been visited; the solver remembers each position (where the army
-/// stands, which platforms are gone) once, which keeps a 20-platform level to a few milliseconds.
-/// One instance serves one level: the first <see cref="Solve()"/> is kept, and <see cref="BestNextPlatform"/>
-/// reuses what earlier questions about the same run worked out.
+/// so it depends only on which platforms have been visited: the solver remembers each position (where the army
+/// stands, which platforms are gone) once, and leaves out positions from which nothing can beat what it has
+/// already found. One instance serves one level, as it was when the instance was made (later changes to the
+/// level are not seen), on one thread: the first <see cref="Solve()"/> is kept, and <see cref="BestNextPlatform"/>
+/// answers along the last best route worked out without searching again.
 /// </summary>
 public sealed class LevelSolver
 {
     /// <summary>Visited platforms are kept as the bits of one 64-bit mask.</summary>
     public const int MaxPlatforms = 64;
 
-    /// <summary>Positions remembered before a search gives up (about 17 bytes each); a 20-platform level
-    /// with every platform linked to every other needs about 2.6 million.</summary>
-    public const int DefaultMaxPositions = 6_000_000;
+    /// <summary>Positions looked at in one search before it gives up; each one remembered takes about 17 bytes
+    /// (twice that for a moment while the table grows).</summary>
+    public const int DefaultMaxPositions = 4_000_000;
 
     private const long NoRoute = long.MinValue;
 
@@ -69,15 +33,23 @@ public sealed class LevelSolver
     private readonly ulong _bossBit;
     private readonly int _maxPositions;
     private readonly PositionTable _memo = new();
-
-    // The remembered values hold for a run whose strength is _memoBase plus the sizes of the visited platforms.
-    private long _memoBase;
-    private bool _overBudget;
     private LevelSolution? _solution;
 
-    // Filled in by a search from an empty memory, that is by Solve.
+    // One search: the best arrival found so far, and, when asked for, the strongest moments.
+    private long _found;
+    private int _positions;
+    private bool _overBudget;
+    private bool _noteStrongest;
     private long _strongest;
-    private long _strongestNextToBoss;
+
+    // The strength needed to beat the boss: its army, or 0 when asking how strong the army can get next to it.
+    private long _bossArmy;
+
+    // The last best route worked out, with the visited platforms and the strength at each of its steps.
+    private int[] _route = [];
+    private ulong[] _routeVisited = [];
+    private long[] _routeStrength = [];
+    private (int At, ulong Visited, long Strength)? _lastWithoutWin;
 
     public LevelSolver(LevelMeta level, int maxPositions = DefaultMaxPositions)
     {
@@ -91,11 +63,6 @@ public sealed class LevelSolver
         _boss = level.BossPlatformIdx;
         CheckIndex(_player, "PlayerPlatformIdx");
         CheckIndex(_boss, "BossPlatformIdx");
-        for (int i = 0; i < _count; i++)
-        {
-            if (level.ArmyPlatformsMeta[i].ArmySize < 0)
-                throw new ArgumentException($"platform {i} has a negative army ({level.ArmyPlatformsMeta[i].ArmySize})", nameof(level));
-        }
         for (int i = 0; i < level.ArmyPlatformLinksMeta.Length; i++)
         {
             CheckIndex(level.ArmyPlatformLinksMeta[i].FromPlatfromIdx, $"link {i} FromPlatfromIdx");
@@ -117,6 +84,7 @@ public sealed class LevelSolver
             _links[link.ToPlatfromIdx] |= Bit(link.FromPlatfromIdx);
         }
         _bossBit = Bit(_boss);
+        _bossArmy = _size[_boss];
 
         void CheckIndex(int idx, string what)
         {
@@ -151,16 +119,20 @@ public sealed class LevelSolver
         if ((visited & _bossBit) != 0)
             return null;
 
-        long runBase = checked(strength - SizeOf(visited));
-        if (_memo.Count == 0 || runBase != _memoBase)
-            StartSearch(runBase);
-        long best = BestArrival(standingOn, visited, strength);
-        if (_overBudget)
+        for (int step = 0; step + 1 < _route.Length; step++)
         {
-            _memo.Clear();
+            if (_route[step] == standingOn && _routeVisited[step] == visited && _routeStrength[step] == strength)
+                return _route[step + 1];
+        }
+        if (_lastWithoutWin == (standingOn, visited, strength))
+            return null;
+        long best = Search(standingOn, visited, strength, noteStrongest: false);
+        if (best == NoRoute || !FollowBest(standingOn, visited, strength, best))
+        {
+            _lastWithoutWin = (standingOn, visited, strength);
             return null;
         }
-        return best == NoRoute ? null : NextOnBestRoute(standingOn, visited, strength, best);
+        return _route[1];
     }
 
     private LevelSolution SolveFromStart()
@@ -179,44 +151,35 @@ public sealed class LevelSolver
             };
         }
 
-        StartSearch(0);
-        _strongest = start;
-        _strongestNextToBoss = NoRoute;
         ulong visited = Bit(_player);
-        long best = BestArrival(_player, visited, start);
-        if (_overBudget)
-        {
-            _memo.Clear();
+        long best = Search(_player, visited, start, noteStrongest: true);
+        if (_overBudget || (best != NoRoute && !FollowBest(_player, visited, start, best)))
             return TooLarge($"more than {_maxPositions} positions to look at");
-        }
         if (best == NoRoute)
         {
+            long strongest = _strongest;
+            string reason = "no links lead from the player's platform to the boss's";
+            if ((Region(_player, visited) & _bossBit) != 0)
+            {
+                _bossArmy = 0;
+                long nextToBoss = Search(_player, visited, start, noteStrongest: false);
+                _bossArmy = _size[_boss];
+                reason = _overBudget ? "no route gets strong enough for the boss"
+                    : nextToBoss == NoRoute ? "a stronger army blocks every way to the boss"
+                    : $"the army gets to the boss with at most {nextToBoss} against {_size[_boss]}";
+            }
             return new LevelSolution
             {
                 Verdict = LevelVerdict.NotWinnable,
                 BestRoute = ReadOnlyCollection<int>.Empty,
-                StrongestReachable = _strongest,
-                Reason = !Connected() ? "no links lead from the player's platform to the boss's"
-                    : _strongestNextToBoss == NoRoute ? "a stronger army blocks every way to the boss"
-                    : $"the army gets to the boss with at most {_strongestNextToBoss} against {_size[_boss]}",
+                StrongestReachable = strongest,
+                Reason = reason,
             };
-        }
-
-        var route = new List<int> { _player };
-        int at = _player;
-        long strength = start;
-        while (at != _boss)
-        {
-            at = NextOnBestRoute(at, visited, strength, best);
-            route.Add(at);
-            visited |= Bit(at);
-            if (at != _boss)
-                strength += _size[at];
         }
         return new LevelSolution
         {
             Verdict = LevelVerdict.Winnable,
-            BestRoute = route.AsReadOnly(),
+            BestRoute = Array.AsReadOnly((int[])_route.Clone()),
             BestArrivalStrength = best,
             StrongestReachable = _strongest,
         };
@@ -229,16 +192,87 @@ public sealed class LevelSolver
         Reason = "too large to solve: " + why,
     };
 
-    private void StartSearch(long runBase)
+    /// <summary>The best arrival at the boss from a position, or <see cref="NoRoute"/> (also when over budget).</summary>
+    private long Search(int at, ulong visited, long strength, bool noteStrongest)
     {
         _memo.Clear();
-        _memoBase = runBase;
+        _positions = 0;
+        _found = NoRoute;
         _overBudget = false;
+        _noteStrongest = noteStrongest;
+        _strongest = strength;
+        long best = BestArrival(at, visited, strength);
+        _noteStrongest = false;
+        if (!_overBudget)
+            return best;
+        _memo.Clear();
+        return NoRoute;
+    }
+
+    /// <summary>
+    /// Remembers the best route from a position whose best arrival the last search found: trying the lower-numbered
+    /// platform first at every step, the first route to arrive with <paramref name="best"/> is the one that comes
+    /// first platform by platform.
+    /// </summary>
+    private bool FollowBest(int at, ulong visited, long strength, long best)
+    {
+        _memo.Clear();
+        _positions = 0;
+        var route = new List<int> { at };
+        if (!RouteArriving(at, visited, strength, best, route))
+            return false;
+        _route = route.ToArray();
+        _routeVisited = new ulong[_route.Length];
+        _routeStrength = new long[_route.Length];
+        for (int step = 0; step < _route.Length; step++)
+        {
+            if (step > 0)
+            {
+                visited |= Bit(_route[step]);
+                if (_route[step] != _boss)
+                    strength += _size[_route[step]];
+            }
+            _routeVisited[step] = visited;
+            _routeStrength[step] = strength;
+        }
+        return true;
+    }
+
+    /// <summary>Extends <paramref name="route"/> to the boss arriving with <paramref name="target"/> or more, if it can;
+    /// the table remembers positions that cannot.</summary>
+    private bool RouteArriving(int at, ulong visited, long strength, long target, List<int> route)
+    {
+        if (_memo.TryGet(at, visited, out _) || ++_positions > _maxPositions)
+            return false;
+        ulong region = InReach(at, visited, strength, out long gainAtMost);
+        if ((region & _bossBit) == 0 || strength + gainAtMost < target)
+            return false;
+        for (ulong open = _links[at] & ~visited; open != 0; open &= open - 1)
+        {
+            int next = BitOperations.TrailingZeroCount(open);
+            if (strength < _size[next])
+                continue;
+            if (next == _boss)
+            {
+                if (strength < target || strength < _bossArmy)
+                    continue;
+                route.Add(next);
+                return true;
+            }
+            route.Add(next);
+            if (RouteArriving(next, visited | Bit(next), strength + _size[next], target, route))
+                return true;
+            route.RemoveAt(route.Count - 1);
+        }
+        _memo.Add(at, visited, 0);
+        return false;
     }
 
     /// <summary>
     /// The strength on arriving at the boss on the best winning route from this position, or <see cref="NoRoute"/>.
-    /// Every position reached is looked at once, and the strongest moments on the way are noted.
+    /// A position is left out when taking every platform still in reach could not beat the best arrival found so
+    /// far (nor, when noted, the strongest moment). What is remembered for a position is then either its own best
+    /// or, when it was cut short, no more than what had been found elsewhere, so the first position's is exact.
     /// </summary>
     private long BestArrival(int at, ulong visited, long strength)
     {
@@ -246,24 +280,31 @@ public sealed class LevelSolver
             return NoRoute;
         if (_memo.TryGet(at, visited, out long known))
             return known;
-        if (_memo.Count >= _maxPositions)
+
+        if (strength > _strongest)
+            _strongest = strength;
+        ulong region = InReach(at, visited, strength, out long gainAtMost);
+        bool bossInReach = (region & _bossBit) != 0;
+        bool mayArrive = bossInReach && checked(strength + gainAtMost) > _found;
+        bool mayGrow = _noteStrongest && checked(strength + gainAtMost + (bossInReach ? Math.Max(0L, _size[_boss]) : 0)) > _strongest;
+        if (!mayArrive && !mayGrow)
+            return NoRoute;
+        if (++_positions > _maxPositions)
         {
             _overBudget = true;
             return NoRoute;
         }
 
-        if (strength > _strongest)
-            _strongest = strength;
         long best = NoRoute;
         ulong open = _links[at] & ~visited;
         if ((open & _bossBit) != 0)
         {
-            if (strength > _strongestNextToBoss)
-                _strongestNextToBoss = strength;
-            if (strength >= _size[_boss])
+            if (strength >= _bossArmy)
             {
                 // Beating the boss ends play, so the boss's platform is never passed through.
                 best = strength;
+                if (strength > _found)
+                    _found = strength;
                 long afterBoss = checked(strength + _size[_boss]);
                 if (afterBoss > _strongest)
                     _strongest = afterBoss;
@@ -284,41 +325,55 @@ public sealed class LevelSolver
         return best;
     }
 
-    /// <summary>The lowest-numbered platform from which the best arrival <paramref name="best"/> is still possible.</summary>
-    private int NextOnBestRoute(int at, ulong visited, long strength, long best)
+    /// <summary>
+    /// The platforms the army might still beat from a position: those it can walk to without passing a visited
+    /// platform or one whose army is stronger than it could ever get, taking everything in reach (and
+    /// <paramref name="gainAtMost"/> is that everything, the boss left out).
+    /// </summary>
+    private ulong InReach(int at, ulong visited, long strength, out long gainAtMost)
     {
-        for (ulong open = _links[at] & ~visited; open != 0; open &= open - 1)
+        for (ulong blocked = visited; ;)
         {
-            int next = BitOperations.TrailingZeroCount(open);
-            if (strength < _size[next])
-                continue;
-            long arrival = next == _boss ? strength : BestArrival(next, visited | Bit(next), strength + _size[next]);
-            if (arrival == best)
-                return next;
+            ulong region = Region(at, blocked);
+            gainAtMost = GainOf(region & ~_bossBit);
+            long most = checked(strength + gainAtMost);
+            ulong tooStrong = (region & _bossBit) != 0 && _bossArmy > most ? _bossBit : 0;
+            for (ulong rest = region & ~_bossBit; rest != 0; rest &= rest - 1)
+            {
+                int p = BitOperations.TrailingZeroCount(rest);
+                if (_size[p] > most)
+                    tooStrong |= Bit(p);
+            }
+            if (tooStrong == 0)
+                return region;
+            blocked |= tooStrong;
         }
-        throw new InvalidOperationException("the remembered best route has gone");
     }
 
-    private bool Connected()
+    /// <summary>The unvisited platforms the army could walk to from <paramref name="at"/> ignoring strength;
+    /// the boss's platform is an end, never a way through.</summary>
+    private ulong Region(int at, ulong visited)
     {
-        ulong reached = Bit(_player);
-        ulong frontier = reached;
-        while (frontier != 0)
+        ulong free = ~visited;
+        ulong reached = 0;
+        for (ulong frontier = _links[at] & free; frontier != 0;)
         {
+            reached |= frontier;
             ulong next = 0;
-            for (; frontier != 0; frontier &= frontier - 1)
+            for (frontier &= ~_bossBit; frontier != 0; frontier &= frontier - 1)
                 next |= _links[BitOperations.TrailingZeroCount(frontier)];
-            frontier = next & ~reached;
-            reached |= next;
+            frontier = next & free & ~reached;
         }
-        return (reached & _bossBit) != 0;
+        return reached;
     }
 
-    private long SizeOf(ulong visited)
+    // The most the army could gain from a set of platforms. The generator may leave a boss below zero, and
+    // taking such an army loses strength, so only the armies that add to it count towards the bound.
+    private long GainOf(ulong platforms)
     {
         long sum = 0;
-        for (; visited != 0; visited &= visited - 1)
-            sum += _size[BitOperations.TrailingZeroCount(visited)];
+        for (; platforms != 0; platforms &= platforms - 1)
+            sum += Math.Max(0L, _size[BitOperations.TrailingZeroCount(platforms)]);
         return sum;
     }
 

@@ -101,18 +101,31 @@ public class LevelSolverTests
     [Fact]
     public void A_search_needing_more_positions_than_allowed_gives_up_as_too_large()
     {
-        // Every platform linked to every other, all fights winnable: a position for each route prefix's set.
-        var all = from a in Enumerable.Range(0, 12) from b in Enumerable.Range(0, 12) where a < b select (a, b);
-        var level = Level(Enumerable.Repeat(1, 12).ToArray(), all, 0, 11);
+        // A single path of 16 platforms: every platform on the way is a position of its own.
+        var level = Level(Enumerable.Repeat(1, 16).ToArray(), Enumerable.Range(0, 15).Select(i => (i, i + 1)), 0, 15);
 
-        var limited = new LevelSolver(level, maxPositions: 1000);
+        var limited = new LevelSolver(level, maxPositions: 10);
         Assert.Equal(LevelVerdict.TooLarge, limited.Solve().Verdict);
-        Assert.Contains("more than 1000 positions", limited.Solve().Reason);
+        Assert.Equal("too large to solve: more than 10 positions to look at", limited.Solve().Reason);
+        Assert.Empty(limited.Solve().BestRoute);
         Assert.Null(limited.BestNextPlatform(0, 1, 0));
+        Assert.Equal(13, limited.BestNextPlatform(12, 13, 0b1111111111111));
 
-        var full = LevelSolver.Solve(level);
-        Assert.Equal(Enumerable.Range(0, 12), full.BestRoute);
-        Assert.Equal(11, full.BestArrivalStrength);
+        Assert.Equal(15, LevelSolver.Solve(level).BestArrivalStrength);
+    }
+
+    [Fact]
+    public void A_hopeless_boss_where_everything_links_to_everything_is_settled_in_few_positions()
+    {
+        // 20 platforms and a boss nobody can beat: the strongest moment needs every platform, once.
+        var all = from a in Enumerable.Range(0, 20) from b in Enumerable.Range(0, 20) where a < b select (a, b);
+        var level = Level(Enumerable.Repeat(1, 19).Append(100).ToArray(), all, 0, 19);
+
+        var solution = new LevelSolver(level, maxPositions: 10_000).Solve();
+
+        Assert.Equal(LevelVerdict.NotWinnable, solution.Verdict);
+        Assert.Equal("the army gets to the boss with at most 19 against 100", solution.Reason);
+        Assert.Equal(19, solution.StrongestReachable);
     }
 
     [Fact]
@@ -163,7 +176,6 @@ public class LevelSolverTests
     [Theory]
     [InlineData("1 2", "0-1", 0, 2, "BossPlatformIdx = 2")]
     [InlineData("1 2", "0-3", 0, 1, "link 0 ToPlatfromIdx = 3")]
-    [InlineData("1 -2", "0-1", 0, 1, "platform 1 has a negative army")]
     [InlineData("", "", 0, 0, "no platforms")]
     public void A_level_built_wrongly_in_memory_is_refused_by_name(string sizes, string links, int player, int boss, string problem)
     {
@@ -179,7 +191,8 @@ public class LevelSolverTests
         {
             var random = new Random(seed);
             int n = random.Next(1, 10);
-            var sizes = Enumerable.Range(0, n).Select(_ => random.Next(0, 8)).ToArray();
+            // Now and then an army below zero, as the generator may leave on a small level's boss.
+            var sizes = Enumerable.Range(0, n).Select(_ => random.Next(seed % 5 == 0 ? -2 : 0, 8)).ToArray();
             double density = 0.15 + random.NextDouble() * 0.6;
             var links = new List<(int, int)>();
             for (int a = 0; a < n; a++)

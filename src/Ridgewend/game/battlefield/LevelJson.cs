@@ -134,8 +134,9 @@ public static class LevelJson
             var pos = Property(p, "WorldPos", where);
             Expect(pos, JsonValueKind.Object, where + " WorldPos");
             int size = Int(p, "ArmySize", where);
-            if (size < 0 || size > MaxArmySize)
-                Fail($"{where} has ArmySize {size}, outside 0 to {MaxArmySize}");
+            // The generator puts no lower bound on the boss, so a small level may hold a boss below zero.
+            if (size < -MaxArmySize || size > MaxArmySize)
+                Fail($"{where} has ArmySize {size}, outside ±{MaxArmySize}");
             return new ArmyPlatformMeta
             {
                 WorldPos = new Vector3(Coordinate(pos, "x", where), Coordinate(pos, "y", where), Coordinate(pos, "z", where)),

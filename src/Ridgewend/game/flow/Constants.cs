@@ -11,16 +11,16 @@ public static class Constants
     /// <summary>Platforms collapse once their army leaves. On: the level is won when the boss is gone or dead,
     /// a tap needs an army on the platform, only neighbours with strength above 0 are highlighted.
     /// Off: won when no army but the player's has strength above 0.</summary>
-    public static readonly bool CollapsingPlatform = true;
+    public static bool CollapsingPlatform { get; private set; } = true;
 
     /// <summary>Hint markers are shown while the zero-based level index is below this: the first three levels.</summary>
     public static readonly int HintsMaxLevel = 3;
 
     /// <summary>Show the collapse with pre-broken pieces (and build platforms and links from the templates that carry them).</summary>
-    public static readonly bool CollapsingVisuals = false;
+    public static bool CollapsingVisuals { get; private set; } = false;
 
     /// <summary>A dust puff on every falling piece.</summary>
-    public static readonly bool CollapsingVisualsDustEfx = false;
+    public static bool CollapsingVisualsDustEfx { get; private set; } = false;
 
     /// <summary>World z where the beaten boss's platform is put after a win, and where the next level's walk begins.</summary>
     public static readonly float PrevLvlBossZPos = -5.0f;
@@ -32,12 +32,12 @@ public static class Constants
     public static readonly float LvlPrepareShrinkDuration = 0.5f;
 
     /// <summary>One figure per army, sized (and for the player, shaped) by its strength; off: one figure per point of strength.</summary>
-    public static readonly bool UseSoloAvatarForArmy = true;
+    public static bool UseSoloAvatarForArmy { get; private set; } = true;
 
     /// <summary>Figures wear the army material of their army type.</summary>
-    public static readonly bool UseDynamicMaterials = false;
+    public static bool UseDynamicMaterials { get; private set; } = false;
 
-    public static readonly bool EnableHaptics = true;
+    public static bool EnableHaptics { get; private set; } = true;
 
     /// <summary>Factors applied to the x and z of platform positions read from a level file.</summary>
     public static readonly float LvlXPosScale = 0.75f;
@@ -47,7 +47,7 @@ public static class Constants
     public static readonly float CameraMinFrustrumWidth = 4.2f;
 
     /// <summary>The camera follows the army sideways and swings about the vertical axis with it.</summary>
-    public static readonly bool EnableCameraTilt = false;
+    public static bool EnableCameraTilt { get; private set; } = false;
     public static readonly float CameraMaxYTiltAngle = 45f;
     public static readonly float PlayerMaxXForMaxTilt = 2.0f;
 
@@ -83,5 +83,32 @@ public static class Constants
     public const string PPCoinsEarned = "pp_coins_earned";
 
     /// <summary>An on-screen finger pointer at the touch position, for recording videos of play.</summary>
-    public static readonly bool EnableTakingVideos = false;
+    public static bool EnableTakingVideos { get; private set; } = false;
+
+    /// <summary>
+    /// Switches the behaviour flags for the rest of a run, at start-up (a debug option) or inside a test, and gives
+    /// back a handle that restores the shipped values. Nothing in the game itself changes them.
+    /// </summary>
+    public static IDisposable Override(bool? collapsingPlatform = null, bool? collapsingVisuals = null,
+        bool? collapsingVisualsDustEfx = null, bool? useSoloAvatarForArmy = null, bool? useDynamicMaterials = null,
+        bool? enableHaptics = null, bool? enableCameraTilt = null, bool? enableTakingVideos = null)
+    {
+        var saved = (CollapsingPlatform, CollapsingVisuals, CollapsingVisualsDustEfx, UseSoloAvatarForArmy,
+            UseDynamicMaterials, EnableHaptics, EnableCameraTilt, EnableTakingVideos);
+        CollapsingPlatform = collapsingPlatform ?? CollapsingPlatform;
+        CollapsingVisuals = collapsingVisuals ?? CollapsingVisuals;
+        CollapsingVisualsDustEfx = collapsingVisualsDustEfx ?? CollapsingVisualsDustEfx;
+        UseSoloAvatarForArmy = useSoloAvatarForArmy ?? UseSoloAvatarForArmy;
+        UseDynamicMaterials = useDynamicMaterials ?? UseDynamicMaterials;
+        EnableHaptics = enableHaptics ?? EnableHaptics;
+        EnableCameraTilt = enableCameraTilt ?? EnableCameraTilt;
+        EnableTakingVideos = enableTakingVideos ?? EnableTakingVideos;
+        return new Restore(() => (CollapsingPlatform, CollapsingVisuals, CollapsingVisualsDustEfx, UseSoloAvatarForArmy,
+            UseDynamicMaterials, EnableHaptics, EnableCameraTilt, EnableTakingVideos) = saved);
+    }
+
+    private sealed class Restore(Action restore) : IDisposable
+    {
+        public void Dispose() => restore();
+    }
 }

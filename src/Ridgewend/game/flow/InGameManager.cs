@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
@@ -22,6 +23,9 @@ public class InGameManager : Component
     public bool IsSettingsOpen { get; private set; }
     public SceneObject? InGameContainerGO { get; private set; }
     public Camera MainCamera { get; private set; } = null!;
+    public ArmyManager? PlayerArmyMgr { get; private set; }
+    public ArmyManager? BossArmyMgr { get; private set; }
+    public LevelSetupManager? LevelSetupMgr { get; private set; }
 
     protected internal override void OnCreate()
     {
@@ -46,9 +50,13 @@ public class InGameManager : Component
         o.WorldPosition = Vector3.Normalize(pos) * needed;
     }
 
-    /// <summary>Starts an attempt: the previous level's objects go, a new container is made, the caption shows the level.</summary>
+    /// <summary>Starts an attempt: the previous level's objects go, a new container is made, the caption shows the
+    /// level, and the level is built in it. After a won level the army starts at the connection point.</summary>
     public virtual void StartNewGame(bool goingToNextLvl)
     {
+        PlayerArmyMgr = null;
+        BossArmyMgr = null;
+        LevelSetupMgr = null;
         if (InGameContainerGO != null)
         {
             Scene.Destroy(InGameContainerGO);
@@ -58,7 +66,25 @@ public class InGameManager : Component
         UpdateSettingsVisuals();
         InGameContainerGO = Scene.CreateObject("InGameContainerGO", Object);
         RGOM.LevelText.Text = "level : " + (RGOM.AllLevelsMgr.GetCurLevelIdx() + 1).ToString(CultureInfo.InvariantCulture);
+        LevelSetupMgr = RGOM.LevelSetupPrefab.Instantiate(InGameContainerGO).GetComponent<LevelSetupManager>()!;
+        LevelSetupMgr.Init(RGOM, goingToNextLvl);
+        PlayerArmyMgr = LevelSetupMgr.GetPlayerArmyMgr();
+        if (goingToNextLvl)
+        {
+            var army = PlayerArmyMgr.Object;
+            var p = army.WorldPosition;
+            army.WorldPosition = new Vector3(p.X, p.Y, Constants.PrevLvlBossZPos);
+        }
+        BossArmyMgr = LevelSetupMgr.GetBossArmyMgr();
+        if (BossArmyMgr != null)
+        {
+            var b = BossArmyMgr.Object.WorldPosition;
+            LevelCompleteEfxParentGO.WorldPosition = new Vector3(b.X, 0f, b.Z);
+        }
+        LevelCompleteEfxParentGO.SetActive(false);
     }
+
+    public ArmyManager? GetPlayerArmyMgr() => PlayerArmyMgr;
 
     /// <summary>The attempt is lost.</summary>
     public void PerformLevelFailed() => RGOM.GameStateMgr.SetGameState(GameState.LevelFailed);

@@ -9,6 +9,28 @@ namespace Ridgewend.Game.Flow;
 /// </summary>
 public sealed class RefGOManager : Component
 {
+    // Templates.
+    /// <summary>The level builder; one per attempt, under the attempt's container.</summary>
+    public Template LevelSetupPrefab = null!;
+    /// <summary>An intact platform, with a collider on layer 8 somewhere in its tree.</summary>
+    public Template ArmyPlatformPrefab = null!;
+    /// <summary>Like <see cref="ArmyPlatformPrefab"/>, with the look of the end of the field (the last platform).</summary>
+    public Template ArmyPlatformEndPrefab = null!;
+    /// <summary>An intact bridge: its model lies along its forward axis, one unit long, centred on its origin.</summary>
+    public Template ArmyPlatformLinkPrefab = null!;
+    public Template ArmyPlatformWithFragsPrefab = null!;
+    public Template ArmyPlatformLinkWithFragsPrefab = null!;
+    public Template ArmyPrefab = null!;
+    public Template ArmyAvatarPlayerPrefab = null!;
+    public Template ArmyAvatarEnemyPrefab = null!;
+    /// <summary>The player's looks, from the weakest army's to the strongest's.</summary>
+    public List<Template> ArmyPlayerAvatarPrefabs = new();
+    public Template AvatarChangeEfxPrefab = null!;
+    public Template ArmyPlatformSelectEfxPrefab = null!;
+    public Template PlatformDustEfxPrefab = null!;
+    /// <summary>A ground slab one unit square at scale 1; the builder stretches it.</summary>
+    public Template GroundBasePrefab = null!;
+
     // Managers, one each in the scene.
     public GameStateManager GameStateMgr = null!;
     public AllLevelsManager AllLevelsMgr = null!;
@@ -16,12 +38,18 @@ public sealed class RefGOManager : Component
     /// <summary>May be left empty: the game then runs without adverts.</summary>
     public Ridgewend.Services.AdsManager? AdsMgr;
     public Ridgewend.Services.RaterManager RaterMgr = null!;
+    public Ridgewend.Game.Presentation.AudioManager AudioMgr = null!;
 
     // Level files.
     /// <summary>The introductory levels, played once in order.</summary>
     public List<TextAsset> RampingUpLevels = new();
     /// <summary>The levels played in a loop once the introductory ones are used up.</summary>
     public List<TextAsset> FinalLevels = new();
+
+    // Materials of the figures by army type (used when figures take their army's material).
+    public Material MatArmyAvatarPlayer = null!;
+    public Material MatArmyAvatarEnemy = null!;
+    public Material MatArmyAvatarBoss = null!;
 
     // Widgets.
     /// <summary>The HUD label that shows the level caption.</summary>

@@ -61,7 +61,7 @@ public class LevelFileTests
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":-1,\"BossPlatformIdx\":0}", "PlayerPlatformIdx = -1")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":\"1\"}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "\"ArmySize\" must be a whole number, not a string")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1.5}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "must be a whole number, not the number 1.5")]
-    [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":-3}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "ArmySize -3, outside")]
+    [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":-3000000}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "ArmySize -3000000, outside")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":1e39,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "\"x\" = 1E+39 is outside")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "has no \"z\"")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[{\"FromPlatfromIdx\":0,\"ToPlatfromIdx\":0}],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "link 0 joins platform 0 to itself")]

@@ -1,0 +1,57 @@
+using Ridgewend.Game;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Content;
+
+/// <summary>
+/// The battlefield's colours, one shared material each: bright, clean tones that read at a glance from the
+/// camera high above the field. Blue is the player's, red the enemies', plum the boss's.
+/// </summary>
+public static class Palette
+{
+    // Armies.
+    public static readonly Material Player = new("ArmyPlayer", Color.Hex(0x3C7DEB));
+    public static readonly Material Enemy = new("ArmyEnemy", Color.Hex(0xE0463C));
+    public static readonly Material Boss = new("ArmyBoss", Color.Hex(0x6B2160));
+    public static readonly Material PlayerDeep = new("ArmyPlayerDeep", Color.Hex(0x24479E));
+    public static readonly Material PlayerPlume = new("ArmyPlayerPlume", Color.Hex(0xF4F7FF));
+
+    // Figures.
+    public static readonly Material Skin = new("Skin", Color.Hex(0xF6CBA3));
+    public static readonly Material Eyes = new("Eyes", Color.Hex(0x252833));
+    public static readonly Material Steel = new("Steel", Color.Hex(0xD3DAE3));
+    public static readonly Material Iron = new("Iron", Color.Hex(0x59606C));
+    public static readonly Material Gold = new("Gold", Color.Hex(0xF5C542));
+    public static readonly Material Leather = new("Leather", Color.Hex(0x7A4E2C));
+    public static readonly Material Trousers = new("Trousers", Color.Hex(0x3E4456));
+    public static readonly Material ShieldWood = new("ShieldWood", Color.Hex(0xC48A4E));
+    public static readonly Material Horn = new("Horn", Color.Hex(0xF3E8CF));
+    public static readonly Material Shadow = new("Shadow", Color.Hex(0x8F887D));
+
+    // Platforms, bridges and ground.
+    public static readonly Material StoneTop = new("StoneTop", Color.Hex(0xE6DFCF));
+    public static readonly Material StoneEdge = new("StoneEdge", Color.Hex(0xB3ADA3));
+    public static readonly Material Rock = new("Rock", Color.Hex(0x8C867F));
+    public static readonly Material SlateTop = new("SlateTop", Color.Hex(0xA49BB0));
+    public static readonly Material SlateEdge = new("SlateEdge", Color.Hex(0x6E6678));
+    public static readonly Material PlankLight = new("PlankLight", Color.Hex(0xD39B5C));
+    public static readonly Material PlankDark = new("PlankDark", Color.Hex(0xB57C43));
+    public static readonly Material Beam = new("Beam", Color.Hex(0x7D5230));
+    public static readonly Material Rope = new("Rope", Color.Hex(0xE8D29A));
+    public static readonly Material Grass = new("Grass", Color.Hex(0x7DCB63));
+    public static readonly Material Soil = new("Soil", Color.Hex(0x8A6446));
+
+    // Effects.
+    public static readonly Material Highlight = new("Highlight", Color.Hex(0xFFD23F)) { Emission = 1f };
+    public static readonly Material HintArrow = new("HintArrow", Color.Hex(0xFFC928)) { Emission = 0.6f };
+    public static readonly Material Sparkle = new("Sparkle", new Color(1f, 1f, 1f, 0.85f)) { Emission = 1f };
+    public static readonly Material Dust = new("Dust", Color.Hex(0xA08C72, 0.6f));
+
+    /// <summary>The material that marks a figure's side.</summary>
+    public static Material Team(ArmyType type) => type switch
+    {
+        ArmyType.Player => Player,
+        ArmyType.Boss => Boss,
+        _ => Enemy,
+    };
+}

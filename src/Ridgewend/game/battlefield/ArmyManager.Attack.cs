@@ -1,0 +1,96 @@
+using System.Numerics;
+using Ridgewend.Game.Flow;
+using Ridgewend.Game.Presentation;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Battlefield;
+
+/// <summary>The fight: after half a second of attack the stronger army absorbs the weaker one, a tie going to the
+/// attacker. The winner adds the loser's strength (or, with one figure per point, takes its figures over).</summary>
+public sealed partial class ArmyManager
+{
+    private const float ImpactCueGap = 0.1f;
+    private const float UpgradeEfxLifetime = 5f;
+    private static readonly Vector3 SoloUpgradeEfxScale = new(0.65f, 0.65f, 0.65f);
+    private readonly List<ParticleSystem> _particles = new();
+
+    private void UpdateAttacking(float e)
+    {
+        if (e >= Constants.ArmyAttackDuration)
+            FinalizeAttacking();
+        if (Time.Now - LastHapticTime > ImpactCueGap)
+        {
+            RGOM.AudioMgr.PlaySwordImpactAudio();
+            if (Constants.EnableHaptics)
+                Scene.Services.Haptics.Play(HapticPattern.HeavyImpact);
+            LastHapticTime = Time.Now;
+        }
+    }
+
+    /// <summary>Decides the fight of this attacker against the army it attacked.</summary>
+    public void FinalizeAttacking()
+    {
+        var defender = TargetArmyMgr!;
+        // The platform the attacker came from goes first, whatever the outcome.
+        VacateCurPlatform();
+        if (Strength < defender.Strength)
+        {
+            defender.ConsumeArmyAvatarMgrs(this);
+            SetCurArmyState(ArmyState.Dead);
+            defender.SetCurArmyState(ArmyState.Victory);
+            RGOM.InGameMgr.PerformLevelFailed();
+            RGOM.AudioMgr.PlayDeathAudio();
+            return;
+        }
+        ConsumeArmyAvatarMgrs(defender);
+        Scene.Destroy(defender.Object);
+        TakeOverTargetPatform();
+        SetCurArmyState(ArmyState.Idle);
+        RGOM.AudioMgr.PlayTakeOverAudio();
+    }
+
+    /// <summary>This army, the winner, absorbs <paramref name="armyMgr"/>, the loser.</summary>
+    public void ConsumeArmyAvatarMgrs(ArmyManager armyMgr)
+    {
+        if (Constants.UseSoloAvatarForArmy)
+        {
+            Strength += armyMgr.Strength;
+            UpdatePlayerScale();
+            if (ArmyAvatarMgrs.Count > 0)
+                SpawnUpgradeEfx(ArmyAvatarMgrs[0], Color.White, SoloUpgradeEfxScale);
+            UpdateStrengthText();
+            return;
+        }
+        // One figure per point: the loser's figures change sides. Its list keeps naming them.
+        foreach (var avatar in armyMgr.ArmyAvatarMgrs)
+        {
+            avatar.Object.SetParent(Object, keepWorld: true);
+            avatar.Object.WorldRotation = Quaternion.Identity;
+            avatar.SetArmyType(CurArmyType);
+            ArmyAvatarMgrs.Add(avatar);
+            SpawnUpgradeEfx(avatar, avatar.GetAvatarCol(), Vector3.One);
+        }
+        Strength = ArmyAvatarMgrs.Count;
+        UpdateAvatarLocalPos();
+        UpdateStrengthText();
+    }
+
+    /// <summary>A winner with one figure grows with its strength (and the player's may change model).</summary>
+    private void UpdatePlayerScale()
+    {
+        if ((CurArmyType == ArmyType.Boss || Constants.UseSoloAvatarForArmy) && ArmyAvatarMgrs.Count == 1)
+            ArmyAvatarMgrs[0].UpdateAvatarFormStrength();
+    }
+
+    /// <summary>Sparkles that follow the figure and go away by themselves; the caller picks the hue, the effect keeps its transparency.</summary>
+    private void SpawnUpgradeEfx(ArmyAvatarManager newMgr, Color col, Vector3 efxScale)
+    {
+        var efx = RGOM.AvatarChangeEfxPrefab.Instantiate(newMgr.Object);
+        efx.LocalScale = efxScale;
+        efx.AddComponent<DestroySelfAfterDelay>().DelayTillDestroy = UpgradeEfxLifetime;
+        _particles.Clear();
+        efx.GetComponentsInChildren(_particles, includeHidden: true);
+        foreach (var p in _particles)
+            p.StartColor = new Color(col.R, col.G, col.B, p.StartColor.A);
+    }
+}

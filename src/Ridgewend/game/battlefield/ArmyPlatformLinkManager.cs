@@ -1,0 +1,26 @@
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Battlefield;
+
+/// <summary>A bridge between two platforms. It has no state of its own: whichever of its platforms collapses first
+/// hides it or breaks it, and the second one touches it again.</summary>
+public sealed class ArmyPlatformLinkManager : Component
+{
+    /// <summary>The visible parts of the intact bridge.</summary>
+    public List<SceneObject> ModelGOs = new();
+    /// <summary>Pre-broken versions of the bridge, hidden until it collapses.</summary>
+    public List<SceneObject> FractureGOs = new();
+    public RefGOManager RGOM = null!;
+
+    protected internal override void OnCreate()
+    {
+        foreach (var f in FractureGOs)
+            f.SetActive(false);
+    }
+
+    public void Init(RefGOManager rgom) => RGOM = rgom;
+
+    public List<SceneObject> GetModelGOs() => ModelGOs;
+    public List<SceneObject> GetFractureGOs() => FractureGOs;
+}

@@ -1,0 +1,29 @@
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Presentation;
+
+/// <summary>Turns its object about the vertical axis only, so that it faces away from the camera as seen from
+/// above (labels, flags, sprites on the field). Any tilt and roll it was given stay as they are.</summary>
+public sealed class AlwaysLookAtCamera : Component
+{
+    private Camera? _camera;
+
+    protected internal override void OnCreate() => _camera = Scene.MainCamera;
+
+    protected internal override void OnUpdate()
+    {
+        // A scene whose camera comes later (or is replaced) is followed from then on.
+        if (_camera == null || _camera.IsRemoved)
+            _camera = Scene.MainCamera;
+        if (_camera == null)
+            return;
+        var o = Object;
+        var d = o.WorldPosition - _camera.Object.WorldPosition;
+        d.Y = 0f;
+        // Straight under the camera there is no heading to take; keep the last one.
+        if (d.LengthSquared() < 1e-10f)
+            return;
+        var angles = MathX.EulerAngles(o.WorldRotation);
+        o.WorldRotation = MathX.Euler(angles.X, MathX.Yaw(d), angles.Z);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Ridgewend.Platform;
+
+/// <summary>
+/// Turns named parameters into a pose. Triggers, whole numbers and floats are set by the game; a
+/// <see cref="PoseController"/> reads them each frame and moves the figure's parts.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+
+    public PoseController? Controller;
+
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetInteger(string name, int value) => _ints[name] = value;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    /// <summary>Takes a pending trigger: true once per <see cref="SetTrigger"/>.</summary>
+    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+
+    protected internal override void OnUpdate()
+    {
+        if (Controller == null)
+            return;
+        Controller.Animate(this, Time.DeltaTime);
+        // Triggers the controller has no state for are dropped, as a designer's controller would ignore them.
+        _triggers.Clear();
+    }
+}
+
+/// <summary>The states and transitions of one kind of figure: reads the animator's parameters and sets the pose.</summary>
+public abstract class PoseController
+{
+    /// <summary>Called once per frame of the animator, in game time.</summary>
+    public abstract void Animate(Animator animator, float dt);
+}

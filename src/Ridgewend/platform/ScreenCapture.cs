@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Ridgewend.Platform;
+
+/// <summary>Saves what is on screen to a PNG file; the host writes it once the frame has been drawn.</summary>
+public interface IScreenCapture
+{
+    /// <summary>The folder where the player's screenshots go.</summary>
+    string ScreenshotsFolder { get; }
+    void Capture(string path);
+}
+
+/// <summary>Lines drawn for one frame, for debugging aids such as mesh normals.</summary>
+public sealed class DebugLines
+{
+    public readonly record struct Line(Vector3 From, Vector3 To, Color Color);
+
+    private readonly List<Line> _lines = new();
+
+    public IReadOnlyList<Line> Lines => _lines;
+
+    public void Draw(Vector3 from, Vector3 to, Color color) => _lines.Add(new Line(from, to, color));
+
+    /// <summary>The host calls this after drawing a frame.</summary>
+    public void Clear() => _lines.Clear();
+}

@@ -1,0 +1,38 @@
+namespace Ridgewend.Tools;
+
+/// <summary>How a level came out of the solver.</summary>
+public enum LevelVerdict
+{
+    /// <summary>Some route beats the boss.</summary>
+    Winnable,
+
+    /// <summary>Every route loses a fight or never gets to the boss.</summary>
+    NotWinnable,
+
+    /// <summary>The level has more platforms, or more positions to look at, than the solver takes on.</summary>
+    TooLarge,
+}
+
+/// <summary>What the solver found out about one level, from the player's starting position.</summary>
+public sealed class LevelSolution
+{
+    public required LevelVerdict Verdict { get; init; }
+
+    public bool Winnable => Verdict == LevelVerdict.Winnable;
+
+    /// <summary>
+    /// Platforms from the player's to the boss's on the winning route that arrives at the boss strongest; of
+    /// equally strong routes, the one that comes first platform by platform. Just the player's platform when the
+    /// player starts on the boss's; empty when the level is not winnable.
+    /// </summary>
+    public required IReadOnlyList<int> BestRoute { get; init; }
+
+    /// <summary>Strength on arriving at the boss along <see cref="BestRoute"/>, before the fight; 0 when not winnable.</summary>
+    public long BestArrivalStrength { get; init; }
+
+    /// <summary>The largest strength the army can have at any moment of any run of won fights, the boss fight included.</summary>
+    public long StrongestReachable { get; init; }
+
+    /// <summary>Why the level is not winnable or was not solved, in a few words; null when winnable.</summary>
+    public string? Reason { get; init; }
+}

@@ -1,0 +1,157 @@
+using Ridgewend.Desktop;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Tests.Tools;
+
+namespace Ridgewend.Tests.Desktop;
+
+/// <summary><c>ridgewend validate</c> in-process, on level files written to a temporary folder.</summary>
+public sealed class ValidateCommandTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgewend-validate-" + Guid.NewGuid().ToString("N"));
+
+    public ValidateCommandTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static readonly LevelMeta Good = LevelSolverTests.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5", 0, 5);
+    private static readonly LevelMeta Unwinnable = LevelSolverTests.Level("2 2 3", "0-1 0-2", 0, 2);
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(_dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static (int Code, string[] Output, string[] Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = ValidateCommand.Run(args, output, errors);
+        return (code, Lines(output), Lines(errors));
+
+        static string[] Lines(StringWriter w) => w.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void A_good_file_gives_its_best_route_and_exit_code_0()
+    {
+        string good = Write("good.txt", LevelJson.Write(Good));
+
+        var (code, output, errors) = Run(good);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Equal(
+            [$"{good}: ok, winnable, best route 0 > 1 > 3 > 2 > 5 arriving with 8 against boss 4, strongest 12", "1 file, 1 ok, 0 with problems"],
+            output);
+    }
+
+    [Fact]
+    public void A_broken_file_gives_the_loaders_reason_and_exit_code_1()
+    {
+        string text = LevelJson.Write(Good);
+        string broken = Write("broken.txt", text[..(text.Length / 2)]);
+
+        var (code, output, errors) = Run(broken);
+
+        Assert.Equal(1, code);
+        Assert.Empty(errors);
+        Assert.StartsWith($"{broken}: not valid JSON", output[0]);
+        Assert.Equal("1 file, 0 ok, 1 with problems", output[1]);
+    }
+
+    [Fact]
+    public void An_unwinnable_file_says_why()
+    {
+        string unwinnable = Write("unwinnable.txt", LevelJson.Write(Unwinnable));
+
+        var (code, output, _) = Run(unwinnable);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"{unwinnable}: not winnable: the army gets to the boss with at most 2 against 3", output[0]);
+    }
+
+    [Fact]
+    public void A_folder_is_every_level_file_inside_in_path_order_each_on_one_line()
+    {
+        string text = LevelJson.Write(Good);
+        string b = Write("b.txt", text);
+        string a = Write("a/deeper/z.txt", text[..^3]);
+        string c = Write("c.txt", LevelJson.Write(Unwinnable));
+        Write("notes.md", "not a level");
+        var twice = LevelSolverTests.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5 5-3", 0, 5);
+        string d = Write("d.txt", LevelJson.Write(twice));
+
+        var (code, output, errors) = Run(_dir);
+
+        Assert.Equal(1, code);
+        Assert.Empty(errors);
+        Assert.Equal(5, output.Length);
+        Assert.StartsWith($"{a}: not valid JSON", output[0]);
+        Assert.StartsWith($"{b}: ok, winnable", output[1]);
+        Assert.StartsWith($"{c}: not winnable", output[2]);
+        Assert.Equal($"{d}: links 5 and 7 both join platforms 3 and 5", output[3]);
+        Assert.Equal("4 files, 1 ok, 3 with problems", output[4]);
+    }
+
+    [Fact]
+    public void Starting_on_the_boss_is_fine_and_a_file_named_twice_counts_once()
+    {
+        string once = Write("once.txt", LevelJson.Write(LevelSolverTests.Level("3 1", "0-1", 1, 1)));
+
+        var (code, output, _) = Run(once, _dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal([$"{once}: ok, won at once: the player starts on the boss's platform 1", "1 file, 1 ok, 0 with problems"], output);
+    }
+
+    [Fact]
+    public void Link_problems_are_named_by_link_and_a_link_to_itself_is_one()
+    {
+        var level = LevelSolverTests.Level("1 1 1", "0-1 1-1 1-2 2-1 1-0", 0, 2);
+
+        Assert.Equal(
+            ["link 1 joins platform 1 to itself", "links 2 and 3 both join platforms 1 and 2", "links 0 and 4 both join platforms 0 and 1"],
+            ValidateCommand.LinkProblems(level));
+        var (ok, line) = ValidateCommand.Check(level, "Levels/7.txt");
+        Assert.False(ok);
+        Assert.Equal("Levels/7.txt: link 1 joins platform 1 to itself (and 2 more link problems)", line);
+    }
+
+    [Fact]
+    public void A_level_too_large_to_solve_is_a_problem_not_a_crash()
+    {
+        var sizes = Enumerable.Repeat(1, 70).ToArray();
+        var chain = Enumerable.Range(0, 69).Select(i => (i, i + 1));
+        string large = Write("large.txt", LevelJson.Write(LevelSolverTests.Level(sizes, chain, 0, 69)));
+
+        var (code, output, _) = Run(large);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"{large}: too large to solve: 70 platforms, at most 64", output[0]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("missing.txt")]
+    [InlineData("good.txt missing")]
+    [InlineData("empty")]
+    public void A_usage_mistake_gives_a_line_on_stderr_nothing_on_stdout_and_exit_code_2(string words)
+    {
+        var names = words.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Write("good.txt", LevelJson.Write(Good));
+        Directory.CreateDirectory(Path.Combine(_dir, "empty"));
+        var paths = names.Select(n => Path.Combine(_dir, n)).ToArray();
+
+        var (code, output, errors) = Run(paths);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        string line = Assert.Single(errors);
+        Assert.StartsWith("ridgewend: ", line);
+        if (names.Contains("missing.txt") || names.Contains("missing"))
+            Assert.Equal($"ridgewend: no such file or folder: {paths[^1]}", line);
+    }
+}
