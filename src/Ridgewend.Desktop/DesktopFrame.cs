@@ -44,8 +44,6 @@ internal sealed class DesktopFrame : IDisposable
             shots.WritePending(this);
         if (screenshotPath != null)
             Capture(screenshotPath);
-        // Debug lines last one frame, drawn or not (no camera, a minimised window).
-        _scene.Debug.Clear();
         Rl.EndDrawing();
     }
 

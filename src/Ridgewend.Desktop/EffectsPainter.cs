@@ -35,7 +35,6 @@ internal sealed class EffectsPainter
             var line = lines[i];
             Rl.DrawLine3D(Flip(line.From), Flip(line.To), UiPainter.ToRl(line.Color));
         }
-        scene.Debug.Clear();
     }
 
     private static void DrawParticles(ParticleSystem system)

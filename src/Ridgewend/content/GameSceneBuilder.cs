@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Flow;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 
@@ -75,6 +76,7 @@ public static class GameSceneBuilder
         var camera = cameraGO.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         scene.MainCamera = camera;
+        var cameraRig = cameraGO.AddComponent<CameraManager>();
 
         var managers = scene.CreateObject("Managers");
         var rgom = managers.AddComponent<RefGOManager>();
@@ -91,6 +93,12 @@ public static class GameSceneBuilder
 
         var rater = scene.CreateObject("RaterManager", managers).AddComponent<RaterManager>();
         rgom.AudioMgr = AudioRig.Build(scene, managers);
+        BattlefieldContent.Fill(rgom);
+        cameraRig.RGOM = rgom;
+        rgom.CameraMgr = cameraRig;
+        rgom.ConnectingPlatformMgr = PlayContent.BuildConnector(scene, managers);
+        rgom.AttackStatsMgr = PlayContent.BuildAttackSign(scene, managers);
+        scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>().RGOM = rgom;
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -100,6 +108,7 @@ public static class GameSceneBuilder
         inGame.RGOM = rgom;
         inGame.SettingsPanelGO = hud.SettingsPanel;
         inGame.LevelCompleteEfxParentGO = scene.CreateObject("LevelCompleteEfx", inGameGO);
+        inGame.LevelCompleteEfxGOs = PlayContent.BuildLevelCompleteEffects(scene, inGame.LevelCompleteEfxParentGO);
 
         rgom.GameStateMgr = gameState;
         rgom.AllLevelsMgr = levels;

@@ -215,6 +215,9 @@ public sealed class Scene
         int steps = 0;
         while (_fixedAccumulator >= GameTime.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
         {
+            // Debug lines are drawn in fixed steps and shown until the next one, so they neither flicker nor pile up.
+            if (steps == 0)
+                Debug.Clear();
             _fixedAccumulator -= GameTime.FixedDeltaTime;
             steps++;
             ForEach(_fixedUpdaters, static c => c.OnFixedStep());

@@ -10,7 +10,7 @@ public interface IScreenCapture
     void Capture(string path);
 }
 
-/// <summary>Lines drawn for one frame, for debugging aids such as mesh normals.</summary>
+/// <summary>Lines for debugging aids such as mesh normals, drawn in fixed steps and kept until the next one.</summary>
 public sealed class DebugLines
 {
     public readonly record struct Line(Vector3 From, Vector3 To, Color Color);
@@ -21,6 +21,6 @@ public sealed class DebugLines
 
     public void Draw(Vector3 from, Vector3 to, Color color) => _lines.Add(new Line(from, to, color));
 
-    /// <summary>The host calls this after drawing a frame.</summary>
+    /// <summary>The scene clears the lines before each frame's first fixed step.</summary>
     public void Clear() => _lines.Clear();
 }

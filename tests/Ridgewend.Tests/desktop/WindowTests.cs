@@ -30,6 +30,23 @@ public sealed class WindowTests : IDisposable
         return count;
     }
 
+    /// <summary>Pixels in a band (fractions of the picture, as above) for which <paramref name="match"/> holds.</summary>
+    private static int Count(PngImage png, double top, double bottom, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(top * png.Height); y < (int)(bottom * png.Height); y++)
+            for (int x = 0; x < png.Width; x++)
+                if (match(png[x, y]))
+                    count++;
+        return count;
+    }
+
+    private static bool Grass((byte R, byte G, byte B) p) => p.G > p.R + 30 && p.G > p.B + 30;
+
+    // Stone is light and nearly grey: the platforms' tops and edges.
+    private static bool Stone((byte R, byte G, byte B) p) =>
+        Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) < 40 && Luma(p) > 110 && Luma(p) < 250;
+
     [SkippableFact]
     public void The_window_shows_the_level_caption_on_the_sky_and_counts_each_launch()
     {
@@ -45,10 +62,14 @@ public sealed class WindowTests : IDisposable
         // The top edge is sky: light and blue.
         var skyPixel = png[png.Width / 2, 0];
         Assert.True(skyPixel.B > skyPixel.R && Luma(skyPixel) > 120, $"top edge {skyPixel} is not sky");
-        // "level : 1" in dark ink sits in the middle of the top band; the middle of the screen is open sky.
+        // "level : 1" in dark ink sits in the middle of the top band; the field of level 1 fills the middle:
+        // stone platforms on green ground.
         int caption = DarkPixels(png, 0, 0.12, 1 / 3.0, 2 / 3.0);
         Assert.True(caption >= 300, $"{caption} dark pixels where the level caption should be");
-        Assert.Equal(0, DarkPixels(png, 0.45, 0.55, 0, 1));
+        int grass = Count(png, 0.3, 0.7, Grass);
+        int stone = Count(png, 0.3, 0.7, Stone);
+        Assert.True(grass > 20000, $"{grass} grass pixels in the middle of the screen");
+        Assert.True(stone > 5000, $"{stone} stone pixels in the middle of the screen");
         Assert.Equal(1, ProfileFiles.LaunchCount(_profile));
         Assert.Single(ProfileFiles.Events(_profile), e => e is { Status: "start", Level: "Level_0001" });
 

@@ -10,7 +10,7 @@ namespace Ridgewend.Game.Flow;
 /// discarding the container discards the level. Also opens and closes the settings screen, and makes sure
 /// at creation that the camera shows enough of the field.
 /// </summary>
-public class InGameManager : Component
+public partial class InGameManager : Component
 {
     public RefGOManager RGOM = null!;
     /// <summary>Parent of the level-complete effects; hidden during play.</summary>
@@ -26,6 +26,12 @@ public class InGameManager : Component
     public ArmyManager? PlayerArmyMgr { get; private set; }
     public ArmyManager? BossArmyMgr { get; private set; }
     public LevelSetupManager? LevelSetupMgr { get; private set; }
+    /// <summary>The platform the boss army was created on (the boss never moves).</summary>
+    public ArmyPlatformManager? BossPlatformMgr { get; private set; }
+    /// <summary>Hint positions of the current frame.</summary>
+    public List<Vector3> PotentialTargetPlatformPoses { get; } = new();
+    /// <summary>The pool of hint markers; it only grows, and outlives the attempts.</summary>
+    public List<SceneObject> PotentialTargetPlatformGOs { get; } = new();
 
     protected internal override void OnCreate()
     {
@@ -57,6 +63,7 @@ public class InGameManager : Component
         PlayerArmyMgr = null;
         BossArmyMgr = null;
         LevelSetupMgr = null;
+        BossPlatformMgr = null;
         if (InGameContainerGO != null)
         {
             Scene.Destroy(InGameContainerGO);
@@ -74,8 +81,10 @@ public class InGameManager : Component
             var army = PlayerArmyMgr.Object;
             var p = army.WorldPosition;
             army.WorldPosition = new Vector3(p.X, p.Y, Constants.PrevLvlBossZPos);
+            RGOM.ConnectingPlatformMgr.ShowPlatformExpantion();
         }
         BossArmyMgr = LevelSetupMgr.GetBossArmyMgr();
+        BossPlatformMgr = BossArmyMgr?.GetArmyPlatformMgr();
         if (BossArmyMgr != null)
         {
             var b = BossArmyMgr.Object.WorldPosition;

@@ -39,6 +39,9 @@ public sealed class RefGOManager : Component
     public Ridgewend.Services.AdsManager? AdsMgr;
     public Ridgewend.Services.RaterManager RaterMgr = null!;
     public Ridgewend.Game.Presentation.AudioManager AudioMgr = null!;
+    public Ridgewend.Game.Battlefield.AttackStatsManager AttackStatsMgr = null!;
+    public Ridgewend.Game.Presentation.CameraManager CameraMgr = null!;
+    public Ridgewend.Game.Battlefield.ConnectingPlatformManager ConnectingPlatformMgr = null!;
 
     // Level files.
     /// <summary>The introductory levels, played once in order.</summary>

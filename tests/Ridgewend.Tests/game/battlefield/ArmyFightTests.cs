@@ -79,6 +79,7 @@ public class ArmyFightTests
     public void A_walk_gives_three_step_cues_and_a_fight_four_or_five_impact_cues(int fps)
     {
         var f = new BattlefieldFixture(Duel(5, 1), 1f / fps);
+        f.Step(fps); // the cue clock starts at zero: walk once the level has run a while, as a player does
         f.Player.MoveTo(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Attacking, 10 * fps));
         Assert.Equal(3, f.Haptics.Count(HapticPattern.Selection));

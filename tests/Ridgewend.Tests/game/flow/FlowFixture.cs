@@ -43,6 +43,10 @@ internal sealed class RecordingInGame : InGameManager
 /// <summary>A game scene stepped by hand, with recording services over one stored-settings store.</summary>
 internal sealed class FlowFixture
 {
+    /// <summary>Every level plays this one: the player, one enemy and the boss in a line.</summary>
+    public const string Level =
+        """{"ArmyPlatformsMeta":[{"WorldPos":{"x":0,"y":0,"z":0},"ArmySize":1},{"WorldPos":{"x":0,"y":0,"z":1.4},"ArmySize":1},{"WorldPos":{"x":0,"y":0,"z":3},"ArmySize":1}],"ArmyPlatformLinksMeta":[{"FromPlatfromIdx":0,"ToPlatfromIdx":1},{"FromPlatfromIdx":1,"ToPlatfromIdx":2}],"PlayerPlatformIdx":0,"BossPlatformIdx":2}""";
+
     public FlowFixture(PrefsStore? prefs = null, ISocialSdk? social = null)
     {
         Prefs = prefs ?? PrefsStore.InMemory();
@@ -54,7 +58,11 @@ internal sealed class FlowFixture
             Social = social ?? new LocalSocialSdk(),
         };
         Scene = new Scene(Services, Prefs);
-        Game = GameSceneBuilder.Build(Scene, new GameSceneOptions { InGameFactory = o => o.AddComponent<RecordingInGame>() });
+        Game = GameSceneBuilder.Build(Scene, new GameSceneOptions
+        {
+            InGameFactory = o => o.AddComponent<RecordingInGame>(),
+            RampingUpLevels = [TextAsset.FromString("three platforms", Level)],
+        });
         Scene.Step(1f / 60f);
     }
 

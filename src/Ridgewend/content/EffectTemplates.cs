@@ -1,0 +1,94 @@
+using System.Numerics;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Content;
+
+/// <summary>
+/// The field's small effects: the sparkles of a figure that grows, the dust of a falling piece of island, and the
+/// bouncing arrow that points out the platform to tap in the first levels.
+/// </summary>
+public static class EffectTemplates
+{
+    private static readonly Mesh ArrowMesh = new Facets()
+        .Frustum(new Vector3(0f, 0.17f, 0f), 0.13f, 0f, -0.17f, 4, 45f)
+        .Box(new Vector3(0f, 0.25f, 0f), new Vector3(0.085f, 0.16f, 0.085f)).Build("HintArrow");
+
+    /// <summary>A short white burst round the figure, then a few glints drifting up; gone within a second and a half.</summary>
+    public static Template AvatarChange { get; } = new("AvatarChangeEfx", static root =>
+    {
+        var scene = root.Scene;
+        var sparks = scene.CreateObject("Sparkles", root);
+        sparks.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        sparks.AddComponent(new ParticleSystem
+        {
+            StartColor = new Color(1f, 1f, 1f, 0.9f),
+            StartLifetime = 0.8f,
+            StartSpeed = 1.5f,
+            StartSize = 0.06f,
+            Burst = 26,
+            Duration = 0.25f,
+            RatePerSecond = 24f,
+            GravityScale = 0.25f,
+            SpreadDegrees = 70f,
+            Material = Palette.Sparkle,
+        });
+        var glints = scene.CreateObject("Glints", root);
+        glints.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        glints.AddComponent(new ParticleSystem
+        {
+            StartColor = new Color(1f, 1f, 1f, 0.65f),
+            StartDelay = 0.1f,
+            StartLifetime = 1.1f,
+            StartSpeed = 0.45f,
+            StartSize = 0.035f,
+            Burst = 16,
+            Duration = 0.5f,
+            RatePerSecond = 16f,
+            GravityScale = -0.06f,
+            SpreadDegrees = 180f,
+            Material = Palette.Sparkle,
+        });
+    });
+
+    /// <summary>A slow grey-brown puff, sent the way the piece's object faces.</summary>
+    public static Template PlatformDust { get; } = new("PlatformDustEfx", static root => root.AddComponent(new ParticleSystem
+    {
+        StartColor = Palette.Dust.Color,
+        StartLifetime = 0.9f,
+        StartSpeed = 0.5f,
+        StartSize = 0.11f,
+        Burst = 8,
+        Duration = 0.25f,
+        GravityScale = -0.04f,
+        SpreadDegrees = 55f,
+        Material = Palette.Dust,
+    }));
+
+    /// <summary>A yellow arrow bouncing over the platform, above the army's strength label.</summary>
+    public static Template PlatformSelect { get; } = new("ArmyPlatformSelectEfx", static root =>
+    {
+        var arrow = root.Scene.CreateObject("Arrow", root);
+        arrow.AddComponent(new MeshRenderer { Mesh = ArrowMesh, SharedMaterial = Palette.HintArrow });
+        root.AddComponent(new HintBob { Target = arrow });
+    });
+}
+
+/// <summary>Bounces the hint arrow over its platform and turns it slowly, in game time.</summary>
+public sealed class HintBob : Component
+{
+    public SceneObject Target = null!;
+    /// <summary>Height of the arrow's point at the bottom of a bounce.</summary>
+    public float Height = 1.9f;
+    public float Amplitude = 0.16f;
+    /// <summary>Bounces per second.</summary>
+    public float Rate = 1.6f;
+    public float SpinDegreesPerSecond = 90f;
+
+    protected internal override void OnUpdate()
+    {
+        float t = Time.Now;
+        float bounce = MathF.Abs(MathF.Sin(MathF.PI * Rate * t));
+        Target.LocalPosition = new Vector3(0f, Height + Amplitude * bounce, 0f);
+        Target.LocalRotation = MathX.Euler(0f, t * SpinDegreesPerSecond, 0f);
+    }
+}

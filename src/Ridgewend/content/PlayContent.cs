@@ -1,0 +1,123 @@
+using System.Numerics;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Content;
+
+/// <summary>The scene pieces around the battlefield: the bridge between levels, the attack sign and the
+/// celebration of a won level.</summary>
+public static class PlayContent
+{
+    private static readonly Material SignPanel = new("AttackSignPanel", Color.Hex(0x1F2A44, 0.9f));
+    private static readonly Material SignVictory = new("AttackSignVictory", Color.Hex(0x4CD07D)) { Emission = 0.8f };
+    private static readonly Material SignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
+    private static readonly Material SignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
+    private static readonly Mesh OutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(1.9f, 0.62f, 0.06f)).Build("AttackSignOutline");
+    private static readonly Mesh PanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
+    private static readonly Mesh VsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -0.04f, 0f), 0.16f, 0.16f, 0.08f, 6).Build("AttackSignVs");
+
+    /// <summary>The connector: a replica of the old boss platform at the connection point (0, 0, −5) and a bridge
+    /// that grows from it to the first row of the new level, then shrinks away.</summary>
+    public static ConnectingPlatformManager BuildConnector(Scene scene, SceneObject parent)
+    {
+        var root = scene.CreateObject("ConnectingPlatform", parent);
+        root.LocalPosition = new Vector3(0f, 0f, Constants.PrevLvlBossZPos);
+        var replica = PlatformTemplates.PlatformEnd.Instantiate(root);
+        replica.Name = "FromPlatform";
+        // The replica is only a look: it must not take taps or collapse.
+        foreach (var c in replica.GetComponentsInChildren<Collider>(includeHidden: true))
+            c.Enabled = false;
+        replica.GetComponent<ArmyPlatformManager>()!.Enabled = false;
+
+        // The bridge's pivot sits at its near end, so scaling along z grows and shrinks it towards the new field.
+        float length = -Constants.PrevLvlBossZPos;
+        var expand = scene.CreateObject("ExpandContainerGO", root);
+        var shrink = scene.CreateObject("ShrinkContainerGO", expand);
+        var plank = PlatformTemplates.Link.Instantiate(shrink);
+        plank.GetComponent<ArmyPlatformLinkManager>()!.Enabled = false;
+        plank.LocalPosition = new Vector3(0f, 0f, length * 0.5f);
+        plank.LocalScale = new Vector3(1f, 1f, length);
+
+        var connector = root.AddComponent(new ConnectingPlatformManager
+        {
+            ExpandContainerGO = expand,
+            ShrinkContainerGO = shrink,
+            FromPlatform = replica,
+        });
+        return connector;
+    }
+
+    /// <summary>The sign over a defender: the player's strength, a versus badge and the defender's strength on a
+    /// panel whose outline turns green for a fight the player will win and red for one it will lose.</summary>
+    public static AttackStatsManager BuildAttackSign(Scene scene, SceneObject parent)
+    {
+        var root = scene.CreateObject("AttackStats", parent);
+        var container = scene.CreateObject("ContainerGO", root);
+        container.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        var outline = scene.CreateObject("Outline", container);
+        var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = OutlineMesh, SharedMaterial = SignVictory });
+        scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = PanelMesh, SharedMaterial = SignPanel });
+        var vs = scene.CreateObject("VsGO", container);
+        vs.AddComponent(new MeshRenderer { Mesh = VsMesh, SharedMaterial = SignVs });
+        var vsLabel = scene.CreateObject("VsLabel", vs);
+        vsLabel.AddComponent(new TextMesh3D { Text = "vs", Height = 0.18f, Color = UiKit.Ink });
+        TextMesh3D Number(string name, float x)
+        {
+            var o = scene.CreateObject(name, container);
+            o.LocalPosition = new Vector3(x, 0f, 0f);
+            return o.AddComponent(new TextMesh3D { Height = 0.36f, Color = Color.White, Outline = UiKit.Ink });
+        }
+        return root.AddComponent(new AttackStatsManager
+        {
+            ContainerGO = container,
+            PlayerStrengthText = Number("PlayerStrengthText", -0.55f),
+            VsGO = vs,
+            EnemyStrengthText = Number("EnemyStrengthText", 0.55f),
+            AtkResOutlineRenderer = outlineRenderer,
+            MatAttackStatsDefeat = SignDefeat,
+            MatAttackStatsVictory = SignVictory,
+        });
+    }
+
+    /// <summary>Confetti and sparks over the winner. Each effect is started with its own delay when the level is won.</summary>
+    public static List<SceneObject> BuildLevelCompleteEffects(Scene scene, SceneObject parent)
+    {
+        var effects = new List<SceneObject>();
+        Color[] confetti = [Color.Hex(0xFF5E7E), Color.Hex(0xFFD23F), Color.Hex(0x3CC7F5), Color.Hex(0x7BE07B), Color.Hex(0xB68CFF)];
+        for (int i = 0; i < confetti.Length; i++)
+        {
+            var o = scene.CreateObject("Confetti" + i, parent);
+            float a = i * MathF.Tau / confetti.Length;
+            o.LocalPosition = new Vector3(MathF.Sin(a) * 0.8f, 0.4f, MathF.Cos(a) * 0.8f);
+            o.AddComponent(new ParticleSystem
+            {
+                StartColor = confetti[i],
+                Burst = 28,
+                StartSpeed = 4.5f,
+                StartLifetime = 2.2f,
+                StartSize = 0.07f,
+                SpreadDegrees = 30f,
+                GravityScale = 0.35f,
+                EndAlpha = 0.2f,
+                PlayOnStart = false,
+            });
+            effects.Add(o);
+        }
+        var sparks = scene.CreateObject("Sparks", parent);
+        sparks.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        sparks.AddComponent(new ParticleSystem
+        {
+            StartColor = Color.Hex(0xFFF2B0),
+            Burst = 40,
+            StartSpeed = 3f,
+            StartLifetime = 0.9f,
+            StartSize = 0.05f,
+            SpreadDegrees = 180f,
+            GravityScale = 0.1f,
+            PlayOnStart = false,
+        });
+        effects.Add(sparks);
+        return effects;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Battlefield;
+
+public enum AttackStatsState
+{
+    Unknown = -1,
+    Hidden = 0,
+    PrepareToShow = 1,
+    Show = 2,
+}
+
+/// <summary>
+/// The sign over a defender when the player orders an attack: both strengths, a versus piece, and an outline whose
+/// material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth of
+/// a second, keeps turning to the camera about the vertical axis only, and goes when the fight is over.
+/// </summary>
+public sealed class AttackStatsManager : Component
+{
+    public static readonly Vector3 StartScale = new(0.01f, 0.01f, 0.01f);
+    public static readonly Vector3 FinalScale = Vector3.One;
+
+    public SceneObject ContainerGO = null!;
+    public TextMesh3D PlayerStrengthText = null!;
+    public SceneObject VsGO = null!;
+    public TextMesh3D EnemyStrengthText = null!;
+    public MeshRenderer AtkResOutlineRenderer = null!;
+    public Material MatAttackStatsDefeat = null!;
+    public Material MatAttackStatsVictory = null!;
+
+    public AttackStatsState CurAttackStatsState { get; private set; } = AttackStatsState.Unknown;
+    public float CurStateStartTime { get; private set; }
+    public ArmyManager? PlayerArmyMgr { get; private set; }
+    public Camera MainCamera { get; private set; } = null!;
+
+    protected internal override void OnCreate()
+    {
+        ContainerGO.SetActive(false);
+        SetAttackStatsState(AttackStatsState.Hidden);
+        MainCamera = Scene.MainCamera!;
+    }
+
+    public void ShowAttackStats(ArmyManager playerMgr, ArmyManager enemyMgr)
+    {
+        PlayerArmyMgr = playerMgr;
+        Object.WorldPosition = enemyMgr.Object.WorldPosition;
+        AtkResOutlineRenderer.SharedMaterial = playerMgr.GetStrength() < enemyMgr.GetStrength() ? MatAttackStatsDefeat : MatAttackStatsVictory;
+        PlayerStrengthText.Text = playerMgr.GetStrength().ToString(CultureInfo.InvariantCulture);
+        EnemyStrengthText.Text = enemyMgr.GetStrength().ToString(CultureInfo.InvariantCulture);
+        SetPieceScale(StartScale);
+        SetAttackStatsState(AttackStatsState.PrepareToShow);
+    }
+
+    private void SetPieceScale(Vector3 scale)
+    {
+        PlayerStrengthText.Object.LocalScale = scale;
+        VsGO.LocalScale = scale;
+        EnemyStrengthText.Object.LocalScale = scale;
+    }
+
+    private void SetAttackStatsState(AttackStatsState newState)
+    {
+        if (newState == CurAttackStatsState)
+            return;
+        if (newState == AttackStatsState.Show)
+            SetPieceScale(FinalScale);
+        ContainerGO.SetActive(newState != AttackStatsState.Hidden);
+        CurStateStartTime = Time.Now;
+        CurAttackStatsState = newState;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        float e = Time.Now - CurStateStartTime;
+        switch (CurAttackStatsState)
+        {
+            case AttackStatsState.PrepareToShow:
+                float d = Constants.ArmyMoveDuration * 0.25f;
+                if (e > d)
+                    SetAttackStatsState(AttackStatsState.Show);
+                else
+                    SetPieceScale(Vector3.Lerp(StartScale, FinalScale, e / d));
+                break;
+            case AttackStatsState.Show:
+                var player = PlayerArmyMgr;
+                if (player == null || !SceneObject.Exists(player.Object)
+                    || player.GetCurArmyState() is ArmyState.Dead or ArmyState.Idle)
+                    SetAttackStatsState(AttackStatsState.Hidden);
+                break;
+        }
+        LookAtCamera();
+    }
+
+    /// <summary>Upright, its forward axis pointing away from the camera in the horizontal plane.</summary>
+    private void LookAtCamera()
+    {
+        var v = Object.WorldPosition - MainCamera.Object.WorldPosition;
+        Object.WorldRotation = MathX.Euler(0f, MathX.Yaw(new Vector3(v.X, 0f, v.Z)), 0f);
+    }
+}

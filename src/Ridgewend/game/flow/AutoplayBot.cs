@@ -1,0 +1,119 @@
+using System.Numerics;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Platform;
+using Ridgewend.Tools;
+
+namespace Ridgewend.Game.Flow;
+
+/// <summary>
+/// Plays the game through the same input a player gives: before each frame it may put a press or a release of the
+/// pointer on the screen, over the platform the solver says to take next, or over the next-level and retry buttons.
+/// It proves the game end to end; the host calls <see cref="BeforeStep"/> once per frame, before the scene's step.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private const float PauseOnEndScreens = 0.6f;
+
+    private readonly RefGOManager _rgom;
+    private readonly UIButton _next;
+    private readonly UIButton _retryAfterFailure;
+    private LevelSetupManager? _solvedFor;
+    private LevelSolver? _solver;
+    private Vector2? _releaseAt;
+    private GameState _lastState;
+    private float _stateSince;
+
+    public AutoplayBot(RefGOManager rgom, UIButton next, UIButton retryAfterFailure)
+    {
+        _rgom = rgom;
+        _next = next;
+        _retryAfterFailure = retryAfterFailure;
+    }
+
+    public int LevelsWon { get; private set; }
+    public int LevelsLost { get; private set; }
+
+    public void BeforeStep(Scene scene)
+    {
+        var input = scene.Input;
+        if (_releaseAt is Vector2 up)
+        {
+            input.SetMouse(up, wentDown: false, held: false, wentUp: true);
+            _releaseAt = null;
+            return;
+        }
+        var state = _rgom.GameStateMgr.GetGameState();
+        if (state != _lastState)
+        {
+            if (state == GameState.LevelComplete)
+                LevelsWon++;
+            else if (state == GameState.LevelFailed)
+                LevelsLost++;
+            _lastState = state;
+            _stateSince = scene.Time.Now;
+        }
+        bool settled = scene.Time.Now - _stateSince >= PauseOnEndScreens;
+        switch (state)
+        {
+            case GameState.InGame:
+                var target = NextTarget(scene);
+                if (target is Vector2 t)
+                    Press(input, t);
+                break;
+            case GameState.LevelComplete when settled:
+                Press(input, Centre(_next));
+                break;
+            case GameState.LevelFailed when settled:
+                Press(input, Centre(_retryAfterFailure));
+                break;
+        }
+    }
+
+    private void Press(InputState input, Vector2 at)
+    {
+        input.SetMouse(at, wentDown: true, held: true, wentUp: false);
+        _releaseAt = at;
+    }
+
+    private static Vector2 Centre(UIButton button) => button.Object.GetComponent<UIRect>()!.ScreenRect.Center;
+
+    /// <summary>The screen point of the platform to take next, or none while the army is busy.</summary>
+    private Vector2? NextTarget(Scene scene)
+    {
+        var inGame = _rgom.InGameMgr;
+        var player = inGame.PlayerArmyMgr;
+        var setup = inGame.LevelSetupMgr;
+        if (player == null || setup == null || player.GetCurArmyState() != ArmyState.Idle || inGame.GetIsSettingsOpen())
+            return null;
+        var platforms = setup.GetArmyPlatformMgrs();
+        var standing = player.GetArmyPlatformMgr();
+        if (standing == null)
+            return null;
+        if (_solvedFor != setup)
+        {
+            _solvedFor = setup;
+            _solver = new LevelSolver(LevelFiles.LoadScaled(LevelFiles.Choose(_rgom.RampingUpLevels, _rgom.FinalLevels,
+                _rgom.AllLevelsMgr.GetCurLevelIdx())));
+        }
+        int at = Array.IndexOf(platforms, standing);
+        ulong visited = 1UL << at;
+        for (int i = 0; i < platforms.Length && i < 64; i++)
+            if (platforms[i].GetIsDestroyed())
+                visited |= 1UL << i;
+        int? next = _solver!.BestNextPlatform(at, player.GetStrength(), visited);
+        // With no winning way left, walk on anyway: a lost level is retried.
+        next ??= FirstOpenNeighbour(standing, platforms);
+        if (next is not int n)
+            return null;
+        var p = inGame.MainCamera.WorldToScreenPoint(platforms[n].Object.WorldPosition);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static int? FirstOpenNeighbour(ArmyPlatformManager standing, ArmyPlatformManager[] platforms)
+    {
+        foreach (var n in standing.GetAllArmyPlatforms())
+            if (!n.GetIsDestroyed())
+                return Array.IndexOf(platforms, n);
+        return null;
+    }
+}
