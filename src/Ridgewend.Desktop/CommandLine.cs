@@ -18,6 +18,12 @@ public sealed record PlayOptions
     public bool NoAds { get; init; }
     /// <summary>Level number as the caption shows it (1 = the first level).</summary>
     public int? Level { get; init; }
+
+    /// <summary>A bot plays through the real input path, and presses next level after a win.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With the bot: quit after this many levels won.</summary>
+    public int? Levels { get; init; }
 }
 
 /// <summary>Parses <c>ridgewend [play] [options]</c>.</summary>
@@ -31,6 +37,8 @@ public static class CommandLine
           --screenshot FILE  write the last frame as a PNG on exit
           --headless         no window: fixed 60 Hz steps of the same game
           --level N          start at level number N (as shown in the caption)
+          --autoplay         a bot plays through the real input path and presses next after a win
+          --levels N         with --autoplay: quit after N levels won
           --no-ads           play without the advertising package
           --stats            print frame and memory figures at exit
         """;
@@ -59,6 +67,12 @@ public static class CommandLine
                 case "--level":
                     o = o with { Level = (int)ParseCount(a, Value(args, ref i), min: 1, max: int.MaxValue) };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--levels":
+                    o = o with { Levels = (int)ParseCount(a, Value(args, ref i), min: 1, max: int.MaxValue) };
+                    break;
                 case "--headless":
                     o = o with { Headless = true };
                     break;
@@ -72,6 +86,8 @@ public static class CommandLine
                     throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
         }
+        if (o.Levels != null && !o.Autoplay)
+            throw new UsageException("--levels counts the levels the bot wins; it needs --autoplay");
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         return o;

@@ -28,7 +28,7 @@ public static class EditCommand
         if (file == null)
             throw new UsageException("edit needs a level file (" + Usage + ")");
         var options = CommandLine.ParsePlay(rest);
-        if (options.Headless || options.Level != null || options.NoAds || options.ProfileDir != null)
+        if (options.Headless || options.Level != null || options.NoAds || options.ProfileDir != null || options.Autoplay || options.Levels != null)
             throw new UsageException("edit takes only --size, --frames, --screenshot and --stats");
         if (!WindowHost.HasDisplay())
             return WindowHost.NoDisplay(errors);
@@ -48,14 +48,16 @@ public static class EditCommand
         }
         EditorSceneBuilder.FrameLevel(scene, editor.Modifier);
         var run = new WindowRun(options.Width, options.Height, "Ridgewend level editor: " + Path.GetFileName(file),
-            options.Frames, options.ScreenshotPath, options.Stats, Path.GetTempPath());
-        return WindowHost.Show(scene, run, new DesktopInput(scene, social: null),
-            closeRequested: () =>
+            options.Frames, options.ScreenshotPath, options.Stats, Path.GetTempPath())
+        {
+            CloseRequested = () =>
             {
                 editor.RequestQuit();
                 return editor.QuitConfirmed;
             },
-            quit: () => editor.QuitConfirmed, output, errors);
+            Quit = () => editor.QuitConfirmed,
+        };
+        return WindowHost.Show(scene, run, new DesktopInput(scene, social: null), output, errors);
     }
 
     private static bool NeedsValue(string option) => option is "--size" or "--frames" or "--screenshot";

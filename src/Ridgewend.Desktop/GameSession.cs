@@ -22,6 +22,20 @@ internal sealed class GameSession : IDisposable
     public GameScene Game { get; }
     public Scene Scene => Game.Scene;
 
+    /// <summary>The autoplay bot, when asked for.</summary>
+    public AutoplayBot? Bot { get; private init; }
+
+    private int? _levelsToWin;
+
+    /// <summary>True once the bot has won the levels it was asked to.</summary>
+    public bool EnoughLevelsWon() => Bot != null && _levelsToWin is int n && Bot.LevelsWon >= n;
+
+    public void PrintSummary(TextWriter output)
+    {
+        if (Bot != null)
+            output.WriteLine($"autoplay: {Bot.LevelsWon} levels won, {Bot.LevelsLost} lost, reached level {Game.Levels.GetCurLevelIdx() + 1}");
+    }
+
     public static GameSession Open(PlayOptions options, TextWriter errors)
     {
         string dir = Path.GetFullPath(options.ProfileDir ?? Profile.DefaultDir());
@@ -51,7 +65,12 @@ internal sealed class GameSession : IDisposable
             ?? throw new UsageException("cannot find the game's level files (a Levels folder beside the game)");
         var (rampingUp, final) = LevelLibrary.Load(levelsFolder);
         var game = GameSceneBuilder.Build(scene, new GameSceneOptions { Ads = !options.NoAds, RampingUpLevels = rampingUp, FinalLevels = final });
-        return new GameSession(dir, prefs, social, game);
+        var hud = game.Hud;
+        return new GameSession(dir, prefs, social, game)
+        {
+            Bot = options.Autoplay ? new AutoplayBot(game.Registry, hud.NextButton, hud.FailedRetryButton) : null,
+            _levelsToWin = options.Levels,
+        };
     }
 
     public void Dispose() => Prefs.Save();

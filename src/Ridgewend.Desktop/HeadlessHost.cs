@@ -16,14 +16,17 @@ internal static class HeadlessHost
             stop.Cancel();
         };
         long frames = 0;
-        while (!stop.IsCancellationRequested && (options.Frames is not long max || frames < max))
+        var bot = session.Bot;
+        while (!stop.IsCancellationRequested && (options.Frames is not long max || frames < max) && !session.EnoughLevelsWon())
         {
             stats?.BeginUpdate();
+            bot?.BeforeStep(session.Scene);
             session.Scene.Step(StepSeconds);
             stats?.EndFrame();
             frames++;
         }
         stats?.Print(output);
+        session.PrintSummary(output);
         return 0;
     }
 }

@@ -5,7 +5,17 @@ using Rl = Raylib_cs.Raylib;
 namespace Ridgewend.Desktop;
 
 /// <summary>How a scene is run in a window: its size and title, when to stop, and what to capture.</summary>
-internal sealed record WindowRun(int Width, int Height, string Title, long? Frames, string? ScreenshotPath, bool Stats, string ScreenshotsDir);
+internal sealed record WindowRun(int Width, int Height, string Title, long? Frames, string? ScreenshotPath, bool Stats, string ScreenshotsDir)
+{
+    /// <summary>Runs after the window's input is read and before the scene steps (the autoplay bot's turn).</summary>
+    public Action? BeforeStep { get; init; }
+
+    /// <summary>Asked after every frame: true ends the run.</summary>
+    public Func<bool> Quit { get; init; } = static () => false;
+
+    /// <summary>Asked when the player closes the window: true ends the run, false keeps it going (to ask first).</summary>
+    public Func<bool> CloseRequested { get; init; } = static () => true;
+}
 
 /// <summary>
 /// A desktop window around a scene: input in, one scene step, the 3D view and the UI out, once per frame.
@@ -24,11 +34,18 @@ internal static class WindowHost
         if (!HasDisplay())
             return NoDisplay(errors);
         using var session = GameSession.Open(options, errors);
+        var bot = session.Bot;
         var run = new WindowRun(options.Width, options.Height, "Ridgewend", options.Frames, options.ScreenshotPath,
-            options.Stats, Profile.ScreenshotsDir(session.ProfileDir));
+            options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
+        {
+            BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
+            Quit = session.EnoughLevelsWon,
+        };
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
-        return Show(session.Scene, run, input, closeRequested: () => true, quit: () => false, output, errors);
+        int code = Show(session.Scene, run, input, output, errors);
+        session.PrintSummary(output);
+        return code;
     }
 
     public static int NoDisplay(TextWriter errors)
@@ -37,11 +54,9 @@ internal static class WindowHost
         return 1;
     }
 
-    /// <summary>Opens the window and runs the scene until the window is closed, <paramref name="quit"/> says so,
-    /// or the frame count is reached. <paramref name="closeRequested"/> is asked when the player closes the window:
-    /// true ends the run, false keeps it going (to ask about unsaved work first).</summary>
-    public static int Show(Scene scene, WindowRun run, DesktopInput input, Func<bool> closeRequested, Func<bool> quit,
-        TextWriter output, TextWriter errors)
+    /// <summary>Opens the window and runs the scene until the window is closed, the run says to quit, or the frame
+    /// count is reached.</summary>
+    public static int Show(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors)
     {
         NativeTuning.KeepAllocatorMemory();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,7 +79,7 @@ internal static class WindowHost
         scene.Audio.Output = sound;
         try
         {
-            Loop(scene, run, input, sound, closeRequested, quit, output, errors);
+            Loop(scene, run, input, sound, output, errors);
         }
         finally
         {
@@ -79,7 +94,7 @@ internal static class WindowHost
     }
 
     private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
-        Func<bool> closeRequested, Func<bool> quit, TextWriter output, TextWriter errors)
+        TextWriter output, TextWriter errors)
     {
         var stats = run.Stats ? new FrameStats() : null;
         using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir);
@@ -92,7 +107,7 @@ internal static class WindowHost
             if (Rl.WindowShouldClose() && !closeAsked)
             {
                 closeAsked = true;
-                if (closeRequested())
+                if (run.CloseRequested())
                     break;
             }
             if (scene.Time.TargetFrameRate != appliedFps)
@@ -109,6 +124,7 @@ internal static class WindowHost
                 scene.Screen.Width = w;
                 scene.Screen.Height = h;
             }
+            run.BeforeStep?.Invoke();
             scene.Step(Math.Min(Rl.GetFrameTime(), 0.1f));
             sound?.Update();
             stats?.BeginDraw();
@@ -116,7 +132,7 @@ internal static class WindowHost
             bool last = run.Frames is long max && frames >= max;
             frame.Draw(last ? run.ScreenshotPath : null);
             stats?.EndFrame();
-            if (last || quit())
+            if (last || run.Quit())
                 break;
         }
         stats?.Print(output);

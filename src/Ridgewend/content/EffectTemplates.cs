@@ -64,10 +64,11 @@ public static class EffectTemplates
         Material = Palette.Dust,
     }));
 
-    /// <summary>A yellow arrow bouncing over the platform, above the army's strength label.</summary>
+    /// <summary>A yellow arrow bouncing over the platform and its army.</summary>
     public static Template PlatformSelect { get; } = new("ArmyPlatformSelectEfx", static root =>
     {
         var arrow = root.Scene.CreateObject("Arrow", root);
+        arrow.LocalPosition = new Vector3(0f, 1.12f, 0f);
         arrow.AddComponent(new MeshRenderer { Mesh = ArrowMesh, SharedMaterial = Palette.HintArrow });
         root.AddComponent(new HintBob { Target = arrow });
     });
@@ -78,8 +79,8 @@ public sealed class HintBob : Component
 {
     public SceneObject Target = null!;
     /// <summary>Height of the arrow's point at the bottom of a bounce.</summary>
-    public float Height = 1.9f;
-    public float Amplitude = 0.16f;
+    public float Height = 1.12f;
+    public float Amplitude = 0.12f;
     /// <summary>Bounces per second.</summary>
     public float Rate = 1.6f;
     public float SpinDegreesPerSecond = 90f;

@@ -9,7 +9,7 @@ namespace Ridgewend.Content;
 /// The figures' moves, made in code: breathing while they wait, a walk, sword swings, four ways to fall and a
 /// victory dance. Each state sets the eight moving parts relative to their resting placement, and a change of
 /// state blends from wherever the parts were. It also dresses the figure for its side: the side's colour on the
-/// tunic, sleeves and shield, and the crown and horns on the boss. One controller per figure.
+/// tunic, sleeves and shield, and on the boss a crown, horns and a larger build. One controller per figure.
 /// </summary>
 public sealed class FigurePose : PoseController
 {
@@ -17,6 +17,9 @@ public sealed class FigurePose : PoseController
 
     /// <summary>Seconds over which a new state takes over from the previous pose.</summary>
     public const float BlendTime = 0.15f;
+
+    /// <summary>How much larger the boss's figure stands than an enemy's of the same strength.</summary>
+    public const float BossSize = 1.2f;
     private const float FallTime = 0.45f;
 
     private enum State { Idle, IdlePlayer, Move, Attack, Dead, Dance }
@@ -37,6 +40,7 @@ public sealed class FigurePose : PoseController
     private float _time;
     private float _blend = BlendTime;
     private int _deadIdx;
+    private readonly Vector3 _rigScale;
     private ArmyType _dressedFor = ArmyType.Unknown;
 
     /// <param name="parts">Rig (the whole figure, turning about its feet), torso, head, left arm, right arm,
@@ -56,6 +60,7 @@ public sealed class FigurePose : PoseController
             _restRot[i] = parts[i].LocalRotation;
             _restScale[i] = parts[i].LocalScale;
         }
+        _rigScale = _restScale[Rig];
     }
 
     public SceneObject Part(int index) => _parts[index];
@@ -136,6 +141,7 @@ public sealed class FigurePose : PoseController
             return;
         _dressedFor = type;
         _bossCrown?.SetActive(type == ArmyType.Boss);
+        _restScale[Rig] = type == ArmyType.Boss ? _rigScale * BossSize : _rigScale;
         if (type == ArmyType.Unknown)
             return;
         var material = Palette.Team(type);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Platform;
 
@@ -17,13 +18,14 @@ public static class FigureTemplates
     private static readonly Quaternion ShieldRest = MathX.Euler(0f, -20f, 0f);
     private static readonly Vector3 ShieldMount = new(-0.02f, -0.046f, 0.016f);
 
-    /// <summary>An army: its manager and the strength label floating high over its figure.</summary>
+    /// <summary>An army: its manager and the strength label floating over its figure.</summary>
     public static Template Army { get; } = new("Army", static root =>
     {
         var label = root.Scene.CreateObject("StrengthText", root);
-        label.LocalPosition = new Vector3(0f, 1.55f, 0f);
+        label.LocalPosition = new Vector3(0f, StrengthLabelHeight.HighestLabel, 0f);
         label.AddComponent(new TextMesh3D { Height = 0.45f, Color = Color.White, Outline = Color.Hex(0x1B2030) });
-        root.AddComponent(new ArmyManager { StrengthTextGO = label });
+        var army = root.AddComponent(new ArmyManager { StrengthTextGO = label });
+        root.AddComponent(new StrengthLabelHeight { Army = army });
     });
 
     public static Template PlayerAvatar { get; } = new("ArmyAvatarPlayer", static root => root.AddComponent<ArmyAvatarManager>());
@@ -193,5 +195,37 @@ public static class FigureTemplates
             o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
             return o;
         }
+    }
+}
+
+/// <summary>
+/// Keeps an army's strength label just over the head of its tallest figure: seen from the camera high behind the
+/// player, a label much higher than that would seem to float over the next row of platforms.
+/// </summary>
+public sealed class StrengthLabelHeight : Component
+{
+    /// <summary>Where the label stands before the army has figures, and over the largest figures.</summary>
+    public const float HighestLabel = 1.45f;
+    /// <summary>Height of a figure at scale 1, plume included.</summary>
+    public const float FigureHeight = 0.37f;
+    /// <summary>Gap between the top of the figure and the middle of the label.</summary>
+    public const float Clearance = 0.3f;
+
+    public ArmyManager Army = null!;
+
+    protected internal override void OnLateUpdate()
+    {
+        var avatars = Army.ArmyAvatarMgrs;
+        if (avatars.Count == 0)
+            return;
+        float scale = 0f;
+        for (int i = 0; i < avatars.Count; i++)
+            scale = MathF.Max(scale, avatars[i].Object.LocalScale.Y);
+        if (Army.GetCurArmyType() == ArmyType.Boss)
+            scale *= FigurePose.BossSize;
+        float y = MathF.Min(HighestLabel, FigureHeight * scale + Clearance);
+        var label = Army.StrengthTextGO;
+        if (label.LocalPosition.Y != y)
+            label.LocalPosition = new Vector3(0f, y, 0f);
     }
 }

@@ -352,7 +352,8 @@ public sealed class BridgeRails : Component
 
     protected internal override void OnLateUpdate()
     {
-        float length = Object.LocalScale.Z;
+        // The bridge between levels grows by the scale of a parent, so the whole chain counts.
+        float length = Object.LossyScale.Z;
         if (length != _fittedLength)
             Fit(length);
     }
