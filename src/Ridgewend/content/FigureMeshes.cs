@@ -36,6 +36,7 @@ public static class FigureMeshes
     public static readonly Mesh Pauldron = new Facets().Ball(new Vector3(0f, 0f, 0f), new Vector3(0.03f, 0.022f, 0.032f), 6).Build("Pauldron");
     public static readonly Mesh BigPauldron = new Facets().Ball(new Vector3(-0.004f, 0.002f, 0f), new Vector3(0.04f, 0.028f, 0.042f), 6).Build("BigPauldron");
     public static readonly Mesh Head = new Facets().Ball(new Vector3(0f, 0.05f, 0f), new Vector3(0.047f, 0.049f, 0.045f), 8).Build("Head");
+    public static readonly Mesh Hair = new Facets().Ball(new Vector3(0f, 0.054f, -0.012f), new Vector3(0.05f, 0.048f, 0.044f), 8).Build("Hair");
     public static readonly Mesh Eyes = new Facets()
         .Box(new Vector3(-0.017f, 0.052f, 0.042f), new Vector3(0.011f, 0.017f, 0.008f))
         .Box(new Vector3(0.017f, 0.052f, 0.042f), new Vector3(0.011f, 0.017f, 0.008f)).Build("Eyes");

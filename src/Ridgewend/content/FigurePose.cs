@@ -63,6 +63,7 @@ public sealed class FigurePose : PoseController
         _rigScale = _restScale[Rig];
     }
 
+    /// <summary>One of the moving parts, by the indices above.</summary>
     public SceneObject Part(int index) => _parts[index];
 
     public override void Animate(Animator animator, float dt)
@@ -118,7 +119,7 @@ public sealed class FigurePose : PoseController
         if (next < 0)
             return;
         var state = (State)next;
-        if (state == _state && state is State.Idle or State.IdlePlayer or State.Move)
+        if (state == _state && (state is State.Idle or State.IdlePlayer or State.Move))
             return;
         for (int i = 0; i < PartCount; i++)
         {

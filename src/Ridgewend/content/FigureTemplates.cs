@@ -7,8 +7,8 @@ namespace Ridgewend.Content;
 
 /// <summary>
 /// The figures that stand for the armies. The player's figure is an empty holder that puts on one of three looks
-/// as its army grows: a squire with a cap, a round shield and a short sword; a knight in a great helm with a plume,
-/// plate and a heater shield; a champion with gold trim, a great plume, a cape and a great sword. Enemies wear a
+/// as its army grows: a squire with a cap, a round shield and a short sword; a knight in a great helm with a blue
+/// plume, an enamelled breastplate and a heater shield; a champion with gold trim, a great plume, a cape and a great sword. Enemies wear a
 /// spiked iron helmet and red; the boss is an enemy figure that shows its crown and horns. The army that the
 /// figures stand for carries their strength label.
 /// </summary>
@@ -40,6 +40,7 @@ public static class FigureTemplates
     {
         var k = new Kit(model, Palette.Player, Palette.Trousers, Palette.Leather, 1f);
         k.Add(k.Head, "Eyes", FigureMeshes.Eyes, Palette.Eyes);
+        k.Add(k.Head, "Hair", FigureMeshes.Hair, Palette.Hair);
         k.Add(k.Head, "Helmet", FigureMeshes.Cap, Palette.Steel);
         k.RoundShield(Palette.ShieldWood, Palette.Steel);
         k.Sword(FigureMeshes.ShortSword);
@@ -49,13 +50,13 @@ public static class FigureTemplates
     public static Template Knight { get; } = new("Knight", static model =>
     {
         var k = new Kit(model, Palette.Player, Palette.Steel, Palette.Iron, 1.02f);
-        k.Add(k.Torso, "Breastplate", FigureMeshes.Breastplate, Palette.Steel);
+        k.Add(k.Torso, "Breastplate", FigureMeshes.Breastplate, Palette.Player);
         k.Add(k.Torso, "Buckle", FigureMeshes.Buckle, Palette.Gold);
         k.Add(k.ArmL, "Pauldron", FigureMeshes.Pauldron, Palette.Steel);
         k.Add(k.ArmR, "Pauldron", FigureMeshes.Pauldron, Palette.Steel);
         k.Add(k.Head, "Helmet", FigureMeshes.GreatHelm, Palette.Steel);
         k.Add(k.Head, "Visor", FigureMeshes.Visor, Palette.Eyes);
-        k.Add(k.Head, "Plume", FigureMeshes.Plume, Palette.PlayerPlume);
+        k.Add(k.Head, "Plume", FigureMeshes.Plume, Palette.Player);
         k.KiteShield(1f, Palette.Steel, Palette.PlayerPlume);
         k.Sword(FigureMeshes.LongSword);
         k.Finish();
@@ -86,6 +87,7 @@ public static class FigureTemplates
     {
         var k = new Kit(model, Palette.Enemy, Palette.Trousers, Palette.Leather, 1f);
         k.Add(k.Head, "Eyes", FigureMeshes.Eyes, Palette.Eyes);
+        k.Add(k.Head, "Hair", FigureMeshes.Hair, Palette.Hair);
         k.Add(k.Head, "Helmet", FigureMeshes.SpikedHelm, Palette.Iron);
         var crown = model.Scene.CreateObject("BossCrown", k.Head);
         k.Add(crown, "Crown", FigureMeshes.Crown, Palette.Gold);

@@ -99,6 +99,8 @@ public static class GameSceneBuilder
         rgom.ConnectingPlatformMgr = PlayContent.BuildConnector(scene, managers);
         rgom.AttackStatsMgr = PlayContent.BuildAttackSign(scene, managers);
         scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>().RGOM = rgom;
+        scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
+        inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -132,6 +134,17 @@ public static class GameSceneBuilder
         ads.BannerBGGO = banner;
         ads.Dispatcher = dispatcher;
         return ads;
+    }
+
+    /// <summary>The finger shown at the touch for recording videos of play: a translucent dot, hidden until used.</summary>
+    private static SceneObject BuildFingerPointer(SceneObject canvas)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var pointer = UiKit.Element(canvas, "VideoFingerContainerGO", centre, centre, Vector2.Zero, new Vector2(70f, 70f));
+        var dot = pointer.AddComponent<UIImage>();
+        dot.Color = Color.Hex(0xFFFFFF, 0.55f);
+        dot.Roundness = 0.5f;
+        return pointer;
     }
 
     private static void WireButtons(GameHud hud, GameStateManager gameState, InGameManager inGame)

@@ -19,6 +19,7 @@ public static class Palette
     // Figures.
     public static readonly Material Skin = new("Skin", Color.Hex(0xF6CBA3));
     public static readonly Material Eyes = new("Eyes", Color.Hex(0x252833));
+    public static readonly Material Hair = new("Hair", Color.Hex(0x6B4428));
     public static readonly Material Steel = new("Steel", Color.Hex(0xD3DAE3));
     public static readonly Material Iron = new("Iron", Color.Hex(0x59606C));
     public static readonly Material Gold = new("Gold", Color.Hex(0xF5C542));

@@ -49,6 +49,9 @@ public static class PlatformTemplates
     /// <summary>One wedge of the broken island: its place and its three bands, in the wedge's own space.</summary>
     private readonly record struct Piece(Vector3 Position, Mesh Top, Mesh Edge, Mesh Cliff);
 
+    /// <summary>One stretch of the broken deck: its place, its planks of either tone and its beams.</summary>
+    private readonly record struct DeckPiece(Vector3 Position, Mesh Light, Mesh Dark, Mesh Beams);
+
     private static void Build(SceneObject root, bool boss, bool broken)
     {
         var scene = root.Scene;
@@ -110,7 +113,7 @@ public static class PlatformTemplates
     private static Vector3 Around(float degrees, float radius) =>
         new(MathF.Sin(degrees * MathX.Deg2Rad) * radius, 0f, MathF.Cos(degrees * MathX.Deg2Rad) * radius);
 
-    internal static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
+    private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
     {
         var o = parent.Scene.CreateObject(name, parent);
         o.LocalPosition = position;
@@ -224,7 +227,7 @@ public static class PlatformTemplates
     private static readonly Mesh DeckLight = Deck(0, Planks, 0, Vector3.Zero, "DeckLight");
     private static readonly Mesh DeckDark = Deck(0, Planks, 1, Vector3.Zero, "DeckDark");
     private static readonly Mesh Beams = BeamsMesh(-0.5f, 0.5f, Vector3.Zero);
-    private static readonly Piece[] DeckPieces = BuildDeckPieces();
+    private static readonly DeckPiece[] DeckPieces = BuildDeckPieces();
 
     /// <summary>A bridge one unit long along z, centred on its origin, its deck just under the platforms' tops so
     /// that the ends pass unseen under the islands; the rails span only the gap between the islands.</summary>
@@ -237,25 +240,25 @@ public static class PlatformTemplates
         Renderer(model, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(model, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(model, "Beams", Beams, Palette.Beam, Vector3.Zero);
-        AddRails(model, rails, body: false);
+        AddRails(model, rails, loose: false);
         mgr.ModelGOs.Add(model);
         if (broken)
         {
             var fracture = scene.CreateObject("Fracture", root);
             foreach (var p in DeckPieces)
             {
-                var piece = Renderer(fracture, "Piece", p.Top, Palette.PlankLight, p.Position).Object;
+                var piece = Renderer(fracture, "Piece", p.Light, Palette.PlankLight, p.Position).Object;
                 piece.AddComponent(new RigidBody { IsKinematic = true });
-                Renderer(piece, "PlanksDark", p.Edge, Palette.PlankDark, Vector3.Zero);
-                Renderer(piece, "Beams", p.Cliff, Palette.Beam, Vector3.Zero);
+                Renderer(piece, "PlanksDark", p.Dark, Palette.PlankDark, Vector3.Zero);
+                Renderer(piece, "Beams", p.Beams, Palette.Beam, Vector3.Zero);
             }
-            AddRails(fracture, rails, body: true);
+            AddRails(fracture, rails, loose: true);
             mgr.FractureGOs.Add(fracture);
         }
         rails.Fit(1f);
     }
 
-    private static void AddRails(SceneObject parent, BridgeRails rails, bool body)
+    private static void AddRails(SceneObject parent, BridgeRails rails, bool loose)
     {
         for (int side = -1; side <= 1; side += 2)
         {
@@ -265,7 +268,7 @@ public static class PlatformTemplates
             var far = Renderer(parent, "Post", Post, Palette.Beam, new Vector3(side * RailX, 0f, 0.5f)).Object;
             rails.NearPosts.Add(near);
             rails.FarPosts.Add(far);
-            if (!body)
+            if (!loose)
                 continue;
             rope.AddComponent(new RigidBody { IsKinematic = true });
             near.AddComponent(new RigidBody { IsKinematic = true });
@@ -299,14 +302,14 @@ public static class PlatformTemplates
     }
 
     /// <summary>The deck in five pieces of two planks each, with their stretch of the beams.</summary>
-    private static Piece[] BuildDeckPieces()
+    private static DeckPiece[] BuildDeckPieces()
     {
-        var pieces = new Piece[Planks / 2];
+        var pieces = new DeckPiece[Planks / 2];
         for (int p = 0; p < pieces.Length; p++)
         {
             float z0 = -0.5f + p * 0.2f;
             var origin = new Vector3(0f, -0.05f, z0 + 0.1f);
-            pieces[p] = new Piece(origin, Deck(2 * p, 2 * p + 2, 0, origin, "DeckPieceLight"),
+            pieces[p] = new DeckPiece(origin, Deck(2 * p, 2 * p + 2, 0, origin, "DeckPieceLight"),
                 Deck(2 * p, 2 * p + 2, 1, origin, "DeckPieceDark"), BeamsMesh(z0, z0 + 0.2f, origin));
         }
         return pieces;
@@ -341,6 +344,8 @@ public sealed class BridgeRails : Component
 {
     /// <summary>Distance from an island's centre at which the posts stand.</summary>
     public const float IslandReach = 0.5f;
+    /// <summary>The shortest open span, in world units, that gets rails.</summary>
+    public const float ShortestSpan = 0.15f;
 
     public readonly List<SceneObject> Ropes = new();
     public readonly List<SceneObject> NearPosts = new();
@@ -363,7 +368,7 @@ public sealed class BridgeRails : Component
     {
         _fittedLength = length;
         float half = 0.5f - IslandReach / MathF.Max(length, 0.001f);
-        bool shown = half > 0.01f;
+        bool shown = length - 2f * IslandReach >= ShortestSpan;
         for (int i = 0; i < Ropes.Count; i++)
         {
             Ropes[i].SetActive(shown);
