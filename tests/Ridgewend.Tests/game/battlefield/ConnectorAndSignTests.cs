@@ -1,0 +1,189 @@
+using System.Numerics;
+using Ridgewend.Game;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Platform;
+using Ridgewend.Tests.Game.Flow;
+using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+
+namespace Ridgewend.Tests.Game.Battlefield;
+
+public class ConnectorAndSignTests
+{
+    private const float Growth = 0.9f / 1.4f; // of the bridge's length per second, after the first tenth
+
+    // ----- the bridge between levels -----
+
+    [Fact]
+    public void A_request_to_expand_while_expanding_is_ignored()
+    {
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var c = f.Game.Registry.ConnectingPlatformMgr;
+        c.ShowPlatformExpantion();
+        f.Step(30);
+        float since = c.StateStartTime;
+        float length = c.ExpandContainerGO.LocalScale.Z;
+
+        c.ShowPlatformExpantion();
+
+        Assert.Equal(ConnectingPlatformState.Expanding, c.CurState);
+        Assert.Equal(since, c.StateStartTime);
+        Assert.Equal(length, c.ExpandContainerGO.LocalScale.Z);
+        f.Step();
+        Assert.Equal(0.1f + Growth * (31 * Dt), c.ExpandContainerGO.LocalScale.Z, 4);
+    }
+
+    [Fact]
+    public void A_request_to_expand_while_shrinking_starts_the_bridge_again_at_once()
+    {
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var c = f.Game.Registry.ConnectingPlatformMgr;
+        c.ShowPlatformExpantion();
+        Assert.True(f.StepUntil(() => c.CurState == ConnectingPlatformState.Shrinking));
+        f.Step(10);
+        Assert.False(c.FromPlatform.ActiveSelf);
+        Assert.True(c.ShrinkContainerGO.LocalScale.Z < 0.9f);
+
+        c.ShowPlatformExpantion();
+
+        Assert.Equal(ConnectingPlatformState.Expanding, c.CurState);
+        Assert.Equal(f.Scene.Time.Now, c.StateStartTime);
+        Assert.True(c.FromPlatform.ActiveSelf);
+        Assert.True(c.ExpandContainerGO.ActiveSelf);
+        Assert.Equal(Vector3.One, c.ShrinkContainerGO.LocalScale);
+        f.Step();
+        Assert.Equal(0.1f + Growth * Dt, c.ExpandContainerGO.LocalScale.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(1f / 120f)]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void In_the_first_frame_of_an_expansion_the_bridge_is_a_tenth_long_plus_that_frames_growth(float dt)
+    {
+        var f = new BattlefieldFixture(Duel(5, 2), dt);
+        var c = f.Game.Registry.ConnectingPlatformMgr;
+        Assert.False(c.ExpandContainerGO.ActiveSelf);
+
+        c.ShowPlatformExpantion();
+        f.Step();
+
+        Assert.True(c.ExpandContainerGO.ActiveSelf);
+        Assert.True(c.FromPlatform.ActiveSelf);
+        Assert.Equal(0.1f + Growth * dt, c.ExpandContainerGO.LocalScale.Z, 5);
+        Assert.Equal(1f, c.ExpandContainerGO.LocalScale.X);
+    }
+
+    [Fact]
+    public void The_bridge_grows_to_its_full_length_at_exactly_its_duration_and_changes_state_only_once_that_is_exceeded()
+    {
+        var f = new BattlefieldFixture(Duel(5, 2), dt: 0.5f);
+        var c = f.Game.Registry.ConnectingPlatformMgr;
+        c.ShowPlatformExpantion();
+
+        f.Scene.Step(1.4f);
+        Assert.Equal(1.4f, f.Scene.Time.Now - c.StateStartTime); // this frame ends exactly at the duration
+        Assert.Equal(ConnectingPlatformState.Expanding, c.CurState);
+        Assert.Equal(1f, c.ExpandContainerGO.LocalScale.Z, 5);
+        Assert.True(c.FromPlatform.ActiveSelf);
+
+        f.Scene.Step(0.25f);
+        Assert.Equal(ConnectingPlatformState.Shrinking, c.CurState);
+        Assert.False(c.FromPlatform.ActiveSelf);
+        Assert.Equal(Vector3.One, c.ExpandContainerGO.LocalScale);
+        Assert.Equal(Vector3.One, c.ShrinkContainerGO.LocalScale);
+
+        f.Scene.Step(0.25f);
+        Assert.Equal(0.5f, c.ShrinkContainerGO.LocalScale.Z, 5);
+        f.Scene.Step(0.25f);
+        Assert.Equal(0.5f, f.Scene.Time.Now - c.StateStartTime); // exactly the shrinking's duration
+        Assert.Equal(ConnectingPlatformState.Shrinking, c.CurState);
+        Assert.Equal(0f, c.ShrinkContainerGO.LocalScale.Z, 5);
+
+        f.Scene.Step(0.25f);
+        Assert.Equal(ConnectingPlatformState.Hidden, c.CurState);
+        Assert.False(c.ExpandContainerGO.ActiveSelf);
+        Assert.False(c.FromPlatform.ActiveSelf);
+    }
+
+    // ----- the attack sign -----
+
+    [Theory]
+    [InlineData(5, 5, true)] // a tie goes to the attacker
+    [InlineData(6, 5, true)]
+    [InlineData(4, 5, false)]
+    public void The_sign_over_the_defender_foretells_the_fight(int player, int enemy, bool victory)
+    {
+        var f = new BattlefieldFixture(Duel(player, enemy));
+        var sign = f.Game.Registry.AttackStatsMgr;
+        Assert.False(sign.ContainerGO.ActiveSelf);
+
+        f.Tap(f.Platform(1));
+
+        Assert.True(sign.ContainerGO.ActiveSelf);
+        Assert.Same(victory ? sign.MatAttackStatsVictory : sign.MatAttackStatsDefeat, sign.AtkResOutlineRenderer.SharedMaterial);
+        Assert.NotSame(sign.MatAttackStatsVictory, sign.MatAttackStatsDefeat);
+        Assert.Equal(player.ToString(), sign.PlayerStrengthText.Text);
+        Assert.Equal(enemy.ToString(), sign.EnemyStrengthText.Text);
+        Finger.Near(f.Platform(1).Object.WorldPosition, sign.Object.WorldPosition);
+    }
+
+    [Fact]
+    public void A_repeated_request_for_the_sign_does_not_restart_its_pop_up()
+    {
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var sign = f.Game.Registry.AttackStatsMgr;
+        f.Tap(f.Platform(1));
+        Assert.Equal(AttackStatsState.PrepareToShow, sign.CurAttackStatsState);
+        float since = sign.CurStateStartTime;
+        f.Step(3);
+
+        sign.ShowAttackStats(f.Player, f.Army(1)!);
+
+        Assert.Equal(since, sign.CurStateStartTime);
+        Assert.True(f.StepUntil(() => sign.CurAttackStatsState == AttackStatsState.Show));
+        Assert.InRange(f.Scene.Time.Now - since, 0.125f, 0.125f + 1.5f * Dt); // an eighth of a second after the first request
+        Assert.Equal(Vector3.One, sign.VsGO.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f, -6f)]
+    [InlineData(0f, 7.5f, -6.2f)]
+    [InlineData(3f, 40f, -2f)]
+    [InlineData(-4f, 2f, 5f)]
+    public void The_sign_turns_to_the_camera_about_the_vertical_axis_only(float x, float y, float z)
+    {
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var sign = f.Game.Registry.AttackStatsMgr;
+        f.Game.Registry.CameraMgr.Enabled = false;
+        var camera = f.Game.InGame.MainCamera.Object;
+        camera.WorldPosition = new Vector3(x, y, z);
+        f.Tap(f.Platform(1));
+        f.Step();
+
+        var o = sign.Object;
+        Finger.Near(Vector3.UnitY, o.Up, 1e-4f);
+        var away = o.WorldPosition - camera.WorldPosition;
+        var flat = Vector3.Normalize(new Vector3(away.X, 0f, away.Z));
+        Finger.Near(flat, o.Forward, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(5, 3, ArmyState.Idle)]
+    [InlineData(3, 5, ArmyState.Dead)]
+    public void The_sign_stays_through_the_walk_and_the_fight_and_goes_when_the_fight_ends(int player, int enemy, ArmyState end)
+    {
+        var f = new BattlefieldFixture(Duel(player, enemy));
+        var sign = f.Game.Registry.AttackStatsMgr;
+        f.Tap(f.Platform(1));
+        Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Attacking));
+        Assert.True(sign.ContainerGO.ActiveSelf);
+        Assert.Equal(AttackStatsState.Show, sign.CurAttackStatsState);
+        Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() != ArmyState.Attacking));
+        Assert.Equal(end, f.Player.GetCurArmyState());
+
+        f.Step(2);
+
+        Assert.Equal(AttackStatsState.Hidden, sign.CurAttackStatsState);
+        Assert.False(sign.ContainerGO.ActiveSelf);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Ridgewend.Content;
+using Ridgewend.Game;
+using Ridgewend.Game.Flow;
+using Ridgewend.Game.Presentation;
+using Ridgewend.Platform;
+using Ridgewend.Tests.Game.Battlefield;
+using Ridgewend.Tests.Game.Flow;
+using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+
+namespace Ridgewend.Tests.Game.Presentation;
+
+public class CameraManagerTests
+{
+    /// <summary>Where the game scene puts the rig: as if the army stood at the origin.</summary>
+    private static readonly Vector3 RigOffset = new(0f, 7.5f, -6.2f);
+
+    [Theory]
+    [InlineData(540, 960, 6.466f)] // a phone held upright: too narrow, the rig backs off
+    [InlineData(1280, 720, 6f)] // a wide window keeps the distance the rig was placed at
+    public void On_a_narrow_screen_the_rig_backs_off_until_the_least_width_of_the_field_shows(int width, int height, float distance)
+    {
+        var scene = new Scene();
+        scene.Screen.Width = width;
+        scene.Screen.Height = height;
+        var o = scene.CreateObject("rig");
+        o.WorldPosition = new Vector3(0f, 3.6f, -4.8f); // 6 units from the origin
+        o.WorldRotation = MathX.Euler(37f, 0f, 0f);
+        o.AddComponent<Camera>().FieldOfView = 60f;
+
+        var rig = o.AddComponent<CameraManager>();
+
+        Assert.Equal(distance, rig.CamStartDistance, 3);
+        Finger.Near(new Vector3(0f, -0.6f, 0.8f), rig.CamStartLookAt, 1e-5f);
+        Assert.Equal(o.WorldRotation, rig.CamStartRot);
+    }
+
+    [Fact]
+    public void Without_tilt_the_rig_follows_the_army_forward_but_never_sideways_and_never_turns()
+    {
+        var f = new BattlefieldFixture(Level([(0, 0, 5), (3, 1.4f, 2), (3, 3f, 9)], [(0, 1), (1, 2)]));
+        var rig = f.Game.Registry.CameraMgr.Object;
+        var rotation = rig.WorldRotation;
+        f.Tap(f.Platform(1));
+        for (int i = 0; i < 120; i++)
+        {
+            f.Step();
+            Assert.Equal(0f, rig.WorldPosition.X, 5);
+            Finger.SameRotation(rotation, rig.WorldRotation, 1e-6f);
+        }
+        Assert.Equal(2.25f, f.Player.Object.WorldPosition.X, 4); // the army did go sideways
+        Assert.Equal(RigOffset.Z + 1.4f, rig.WorldPosition.Z, 2); // and the rig went along in depth
+    }
+
+    [Fact]
+    public void After_a_snap_the_next_placement_lands_on_the_target_and_the_following_ones_are_smoothed_again()
+    {
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var rig = f.Game.Registry.CameraMgr;
+        var army = f.Player.Object;
+        army.WorldPosition = new Vector3(0f, 0f, 3f);
+
+        rig.PerformCameraSnap();
+        Assert.True(rig.SnapCameraPoseOnce);
+        f.Step();
+
+        Assert.False(rig.SnapCameraPoseOnce);
+        Finger.Near(new Vector3(0f, 0f, 3f) + RigOffset, rig.Object.WorldPosition);
+
+        army.WorldPosition = new Vector3(0f, 0f, 6f);
+        f.Step();
+        float z = rig.Object.WorldPosition.Z;
+        Assert.True(z > 3f + RigOffset.Z + 1e-3f && z < 6f + RigOffset.Z - 0.5f, $"one frame after, the rig is at z = {z}");
+        f.Step(120);
+        Finger.Near(new Vector3(0f, 0f, 6f) + RigOffset, rig.Object.WorldPosition, 1e-3f);
+    }
+
+    [Fact]
+    public void A_won_level_snaps_the_rig_onto_the_army_at_the_connection_point()
+    {
+        var f = new BattlefieldFixture(Level([(4, 7.6f, 10), (4, 9f, 1)], [(0, 1)]));
+        var rig = f.Game.Registry.CameraMgr.Object;
+        f.Tap(f.Platform(1));
+        Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
+        Finger.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
+    }
+
+    [Fact]
+    public void A_rig_placed_at_the_world_origin_sits_on_the_focus_point()
+    {
+        var scene = new Scene();
+        scene.BeginBuild(); // the rig is moved before any creation call runs
+        var game = GameSceneBuilder.Build(scene, new GameSceneOptions
+        {
+            RampingUpLevels = [TextAsset.FromString("ahead", Level([(0, 3f, 5), (0, 4.4f, 2), (0, 6f, 9)], [(0, 1), (1, 2)]))],
+        });
+        var rigObject = game.Camera.Object;
+        rigObject.WorldPosition = Vector3.Zero;
+        scene.EndBuild();
+        scene.Step(1f / 60f);
+        var rig = game.Registry.CameraMgr;
+        var focus = game.InGame.PlayerArmyMgr!.GetCameraFocusPos();
+        Finger.Near(new Vector3(0f, 0f, 3f), focus);
+
+        scene.StepFrames(120);
+        Finger.Near(focus, rigObject.WorldPosition, 1e-3f);
+        rig.PerformCameraSnap();
+        scene.Step(1f / 60f);
+        Finger.Near(focus, rigObject.WorldPosition, 1e-6f);
+    }
+}
+
+/// <summary>The rig that swings about the vertical axis with the army's sideways position.</summary>
+[Collection(nameof(FlagSwitchTests))]
+public class CameraTiltTests
+{
+    [Theory]
+    [InlineData(2f, -45f)]
+    [InlineData(3.5f, -45f)]
+    [InlineData(-2f, 45f)]
+    [InlineData(-6f, 45f)]
+    [InlineData(1f, -22.5f)]
+    [InlineData(-0.5f, 11.25f)]
+    [InlineData(0f, 0f)]
+    public void With_tilt_the_rig_swings_round_the_army_by_its_sideways_position(float x, float yaw)
+    {
+        using var _ = Constants.Override(enableCameraTilt: true);
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var rig = f.Game.Registry.CameraMgr;
+        var army = new Vector3(x, 0f, 1f);
+        f.Player.Object.WorldPosition = army;
+
+        rig.PerformCameraSnap();
+        f.Step();
+
+        var swing = MathX.Euler(0f, yaw, 0f);
+        Finger.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
+        // The rig keeps its start offset from the army, turned with the swing.
+        var offset = Vector3.Transform(rig.Object.WorldPosition - army, Quaternion.Inverse(swing));
+        Finger.Near(new Vector3(0f, 7.5f, -6.2f), offset, 1e-3f);
+    }
+
+    [Fact]
+    public void With_tilt_the_rig_turns_towards_its_target_a_little_every_frame()
+    {
+        using var _ = Constants.Override(enableCameraTilt: true);
+        var f = new BattlefieldFixture(Duel(5, 2));
+        var rig = f.Game.Registry.CameraMgr;
+        f.Player.Object.WorldPosition = new Vector3(2f, 0f, 0f);
+        f.Step();
+        float yaw = Yaw(rig.Object.WorldRotation);
+        Assert.InRange(yaw, -45f + 1f, -1f);
+        f.Step(120);
+        Assert.Equal(-45f, Yaw(rig.Object.WorldRotation), 1);
+    }
+
+    private static float Yaw(Quaternion q)
+    {
+        float y = MathX.EulerAngles(q).Y;
+        return y > 180f ? y - 360f : y;
+    }
+}
