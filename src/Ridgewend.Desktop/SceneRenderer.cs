@@ -22,33 +22,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Sun and sky light per pixel on flat facets, a glow for emissive materials, and a haze that thickens with
+    // distance so the far end of the field, where the boss waits, reads as far away.
     private const string LitFragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
-            float d = max(dot(normalize(fragNormal), -sunDir), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (0.5 + 0.6 * d), colDiffuse.a);
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = colDiffuse.rgb * (0.38 + 0.22 * sky + 0.55 * sun);
+            vec3 color = mix(lit, colDiffuse.rgb * 1.1, emission);
+            float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }
         """;
+
+    // The haze fades towards the pale sky at the horizon.
+    private static readonly Vector3 FogColor = new(214f / 255f, 238f / 255f, 250f / 255f);
 
     // The sun stands behind the player's left shoulder, high up.
     private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
     private readonly Shader _lit;
     private readonly int _sunLoc;
+    private readonly int _viewLoc;
+    private readonly int _fogLoc;
+    private readonly int _emissionLoc;
+    private float _lastEmission = -1f;
     private Raylib_cs.Material _material;
 
     public SceneRenderer()
@@ -56,6 +77,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Rl.LoadMaterialDefault();
         _lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
         _sunLoc = Rl.GetShaderLocation(_lit, "sunDir");
+        _viewLoc = Rl.GetShaderLocation(_lit, "viewPos");
+        _fogLoc = Rl.GetShaderLocation(_lit, "fogColor");
+        _emissionLoc = Rl.GetShaderLocation(_lit, "emission");
+        Rl.SetShaderValue(_lit, _fogLoc, FogColor, ShaderUniformDataType.Vec3);
         _material.Shader = _lit;
     }
 
@@ -78,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.Orthographic)
             view.FovY = cam.OrthographicSize * 2f;
         Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_lit, _viewLoc, Flip(pos), ShaderUniformDataType.Vec3);
         Rl.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _renderers.Clear();
@@ -90,6 +116,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var mesh = Upload(r.Mesh);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(r.SharedMaterial?.Color ?? Platform.Color.White);
+            float emission = r.SharedMaterial?.Emission ?? 0f;
+            if (emission != _lastEmission)
+            {
+                // A uniform change must not carry over into meshes already batched with the old value.
+                Rlgl.DrawRenderBatchActive();
+                Rl.SetShaderValue(_lit, _emissionLoc, emission, ShaderUniformDataType.Float);
+                _lastEmission = emission;
+            }
             // Raylib wants column vectors; ours are rows, so the product is transposed on the way in.
             var world = r.Object.WorldMatrix * Mirror;
             Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));

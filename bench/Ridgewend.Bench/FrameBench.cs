@@ -1,0 +1,47 @@
+using BenchmarkDotNet.Attributes;
+using Ridgewend.Content;
+using Ridgewend.Game;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Bench;
+
+/// <summary>One headless frame of the game on the largest shipped level (twenty platforms): standing idle, in the
+/// middle of a walk, and in the middle of a fight.</summary>
+[MemoryDiagnoser]
+public class FrameBench
+{
+    private const float Dt = 1f / 60f;
+    private Scene _scene = null!;
+    private GameScene _game = null!;
+
+    [Params("idle", "walking", "fighting")]
+    public string Phase { get; set; } = "idle";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (_, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
+        _scene = new Scene();
+        _game = GameSceneBuilder.Build(_scene, new GameSceneOptions { RampingUpLevels = [final[^1]] });
+        _scene.StepFrames(120);
+    }
+
+    // Each frame measured is taken from the same moment of the same walk: the level is rebuilt and the walk
+    // replayed up to that moment outside the measurement.
+    [IterationSetup]
+    public void Prepare()
+    {
+        if (Phase == "idle")
+            return;
+        _game.GameState.OnRetryButtonPressed();
+        _scene.StepFrames(5);
+        var player = _game.InGame.PlayerArmyMgr!;
+        player.MoveTo(player.GetArmyPlatformMgr()!.GetAllArmyPlatforms()[0]);
+        _scene.StepUntil(() => player.GetCurArmyState() == (Phase == "walking" ? ArmyState.Moving : ArmyState.Attacking), 120, Dt);
+        _scene.StepFrames(Phase == "walking" ? 10 : 5, Dt);
+    }
+
+    [Benchmark]
+    public void Frame() => _scene.Step(Dt);
+}

@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Ridgewend.Content;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Platform;
+using Ridgewend.Tools;
+
+namespace Ridgewend.Bench;
+
+[MemoryDiagnoser]
+public class GeneratorBench
+{
+    private sealed class NoLog : ILog
+    {
+        public void Line(string text) { }
+    }
+
+    private readonly ToolRandLvlGen _generator = new(new SharedRandom(), new NoLog());
+
+    [Params(0, 15, 30)]
+    public int Index { get; set; }
+
+    [Benchmark]
+    public LevelMeta GenerateLevel() => _generator.BuildLevel(Index);
+}
+
+[MemoryDiagnoser]
+public class LevelFileBench
+{
+    private TextAsset _largest = null!;
+    private LevelMeta _level = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (_, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
+        _largest = TextAsset.FromString(final[^1].Name, final[^1].Text);
+        _level = LevelFiles.LoadScaled(_largest);
+    }
+
+    [Benchmark]
+    public LevelMeta LoadAndScale() => LevelFiles.LoadScaled(_largest);
+
+    [Benchmark]
+    public LevelSolution SolveLargest() => LevelSolver.Solve(_level);
+}
