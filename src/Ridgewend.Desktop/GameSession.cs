@@ -1,6 +1,7 @@
 using Ridgewend.Content;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
+using Ridgewend.Services;
 
 namespace Ridgewend.Desktop;
 
@@ -51,12 +52,18 @@ internal sealed class GameSession : IDisposable
         if (options.Level is int level)
             prefs.SetInt(Constants.PPLevelClearedKey, level - 1);
         var social = new LocalSocialSdk();
+        // Without --no-ads the desktop's stand-in shows where adverts would go; the rating prompt is a dialog either way.
+        var ads = options.NoAds ? null : new DesktopAdsPackage();
+        var review = new DialogStoreReview();
         var services = new ServiceSet
         {
             Analytics = new FileAnalytics(Profile.AnalyticsPath(dir), errors),
             Social = social,
             Haptics = new RecordingHaptics(),
             Log = new ConsoleLog(),
+            Ads = ads,
+            AdsNetwork = ads,
+            StoreReview = review,
         };
         var scene = new Scene(services, prefs);
         scene.Screen.Width = options.Width;
@@ -66,6 +73,8 @@ internal sealed class GameSession : IDisposable
         var (rampingUp, final) = LevelLibrary.Load(levelsFolder);
         var game = GameSceneBuilder.Build(scene, new GameSceneOptions { Ads = !options.NoAds, RampingUpLevels = rampingUp, FinalLevels = final });
         var hud = game.Hud;
+        if (options.Autoplay)
+            scene.CreateObject("AutoplayPromptAnswers").AddComponent(new AutoplayPromptAnswers(ads, review));
         return new GameSession(dir, prefs, social, game)
         {
             Bot = options.Autoplay ? new AutoplayBot(game.Registry, hud.NextButton, hud.FailedRetryButton) : null,
@@ -74,4 +83,38 @@ internal sealed class GameSession : IDisposable
     }
 
     public void Dispose() => Prefs.Save();
+}
+
+/// <summary>
+/// With --autoplay, the bot's player also deals with what pops up between levels, as a player would, after a short
+/// look: it closes an interstitial, skips a rewarded video and answers "Later" to the rating prompt. Otherwise these
+/// would keep the bot's taps off the field for good.
+/// </summary>
+internal sealed class AutoplayPromptAnswers(DesktopAdsPackage? ads, DialogStoreReview review) : Component
+{
+    private const double LookSeconds = 0.4;
+
+    private double _openSince = double.NaN;
+
+    protected override void OnUpdate()
+    {
+        bool open = ads is { IsAdvertOpen: true } || review.IsOpen;
+        if (!open)
+        {
+            _openSince = double.NaN;
+            return;
+        }
+        double now = Time.UnscaledNow;
+        if (double.IsNaN(_openSince))
+            _openSince = now;
+        if (now - _openSince < LookSeconds)
+            return;
+        _openSince = double.NaN;
+        if (ads is { IsInterstitialOpen: true })
+            ads.CloseInterstitial();
+        else if (ads is { IsRewardedVideoOpen: true })
+            ads.SkipRewardedVideo();
+        else
+            review.Later();
+    }
 }

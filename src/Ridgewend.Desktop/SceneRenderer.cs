@@ -14,7 +14,7 @@ namespace Ridgewend.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-    private readonly List<RlMesh> _uploaded = new();
+    private readonly List<(Platform.Mesh Mesh, RlMesh Gpu)> _uploaded = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly EffectsPainter _effects = new();
     private const string LitVertex = """
@@ -159,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < mesh.Indices.Length; i++)
             m.Indices[i] = (ushort)mesh.Indices[i];
         Rl.UploadMesh(ref m, false);
-        _uploaded.Add(m);
+        _uploaded.Add((mesh, m));
         mesh.HostHandle = m;
         return m;
     }
@@ -167,8 +167,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Rl.UnloadShader(_lit);
-        foreach (var m in _uploaded)
-            Rl.UnloadMesh(m);
+        // The meshes outlive this window; a later window must upload them to its own context again.
+        foreach (var (mesh, gpu) in _uploaded)
+        {
+            Rl.UnloadMesh(gpu);
+            mesh.HostHandle = null;
+        }
         _uploaded.Clear();
     }
 }

@@ -29,7 +29,9 @@ public sealed record GameHud(
     UIButton SettingsCloseButton,
     UIButton NextButton,
     UIButton CompleteRetryButton,
-    UIButton FailedRetryButton);
+    UIButton FailedRetryButton,
+    CoinPanelViews Coins,
+    SettingsToggleViews Switches);
 
 /// <summary>Options for building the game scene.</summary>
 public sealed class GameSceneOptions
@@ -101,6 +103,8 @@ public static class GameSceneBuilder
         scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>().RGOM = rgom;
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
+        rgom.AllCoinsMgr = BuildCoins(scene, managers, rgom, hud.Coins);
+        rgom.SettingsMgr = BuildSettings(scene, managers, hud.Switches);
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -116,6 +120,8 @@ public static class GameSceneBuilder
         rgom.AllLevelsMgr = levels;
         rgom.InGameMgr = inGame;
         rgom.RaterMgr = rater;
+        if (scene.Services.StoreReview is DialogStoreReview review)
+            AttachRatingDialog(managers, hud.Canvas, review);
         if (options.Ads && scene.Services.Ads != null && scene.Services.AdsNetwork != null)
             rgom.AdsMgr = BuildAds(scene, managers, hud.Canvas);
 
@@ -130,10 +136,66 @@ public static class GameSceneBuilder
         var banner = UiKit.Element(canvas, "BannerBGGO", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(0f, 80f));
         banner.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
         banner.SetActive(false);
+        var bannerLabel = HudExtras.BannerLabel(banner);
+        // The desktop package draws its adverts in the game's own UI, over everything else.
+        if (scene.Services.Ads is DesktopAdsPackage desktop)
+            AttachDesktopAdverts(managers, HudExtras.AdvertCards(canvas, banner, bannerLabel), desktop);
         var ads = scene.CreateObject("AdsManager", managers).AddComponent<AdsManager>();
         ads.BannerBGGO = banner;
         ads.Dispatcher = dispatcher;
         return ads;
+    }
+
+    private static void AttachDesktopAdverts(SceneObject managers, AdvertViews views, DesktopAdsPackage package)
+    {
+        package.BannerGO = views.Banner;
+        package.BannerLabelGO = views.BannerLabel;
+        package.InterstitialCardGO = views.InterstitialCard;
+        package.RewardedCardGO = views.RewardedCard;
+        package.RewardedCountdownText = views.RewardedCountdown;
+        views.InterstitialCloseButton.OnClick = package.CloseInterstitial;
+        views.RewardedSkipButton.OnClick = package.SkipRewardedVideo;
+        managers.Scene.CreateObject("DesktopAdsPackage", managers).AddComponent(package);
+    }
+
+    private static void AttachRatingDialog(SceneObject managers, SceneObject canvas, DialogStoreReview review)
+    {
+        var views = HudExtras.RatingDialog(canvas);
+        review.DialogGO = views.Dialog;
+        views.RateButton.OnClick = review.Rate;
+        views.LaterButton.OnClick = review.Later;
+        views.FeedbackButton.OnClick = review.SendFeedback;
+        views.NoThanksButton.OnClick = review.NoThanks;
+        managers.Scene.CreateObject("DialogStoreReview", managers).AddComponent(review);
+    }
+
+    private static AllCoinsManager BuildCoins(Scene scene, SceneObject managers, RefGOManager rgom, CoinPanelViews panel)
+    {
+        var coins = scene.CreateObject("AllCoinsManager", managers).AddComponent<AllCoinsManager>();
+        coins.RGOM = rgom;
+        coins.CoinsText = panel.CoinsText;
+        coins.CoinPanelAnimator = panel.Animator;
+        return coins;
+    }
+
+    /// <summary>The settings and the music they govern: one looping source, started by the settings once its volume is set.</summary>
+    private static SettingsManager BuildSettings(Scene scene, SceneObject managers, SettingsToggleViews switches)
+    {
+        var music = scene.CreateObject("Music", managers).AddComponent<AudioSource>();
+        music.Clip = Music.Track();
+        music.Loop = true;
+        var settings = scene.CreateObject("SettingsManager", managers).AddComponent<SettingsManager>();
+        settings.Musics.Add(music);
+        settings.MusicToggleBtnImg = switches.MusicIcon;
+        settings.SFXToggleBtnImg = switches.SFXIcon;
+        settings.VibrateToggleBtnImg = switches.VibrateIcon;
+        settings.MusicSprites.AddRange([HudExtras.MusicOffIcon, HudExtras.MusicOnIcon]);
+        settings.SFXSprites.AddRange([HudExtras.SoundOffIcon, HudExtras.SoundOnIcon]);
+        settings.VibrateSprites.AddRange([HudExtras.VibrateOffIcon, HudExtras.VibrateOnIcon]);
+        switches.MusicButton.OnClick = settings.ToggleMusic;
+        switches.SFXButton.OnClick = settings.ToggleSFX;
+        switches.VibrateButton.OnClick = settings.ToggleVibrate;
+        return settings;
     }
 
     /// <summary>The finger shown at the touch for recording videos of play: a translucent dot, hidden until used.</summary>
@@ -166,6 +228,7 @@ public static class GameSceneBuilder
         var caption = UiKit.Label(inGameUI, "LevelText", "level : 1", 44f, UiKit.Ink,
             top, top, new Vector2(0f, -70f), new Vector2(360f, 64f));
         caption.Outline = Color.White;
+        var coins = HudExtras.CoinPanel(inGameUI);
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, new Vector2(0f, 1f), new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, new Vector2(1f, 1f), new Vector2(-58f, -70f), 76f, static () => { });
 
@@ -185,10 +248,11 @@ public static class GameSceneBuilder
         var settingsPanel = UiKit.FullPanel(canvas, "SettingsPanel", shade: true);
         var settingsCard = UiKit.Card(settingsPanel, "Card", new Vector2(440f, 520f));
         UiKit.Label(settingsCard, "Title", "Settings", 48f, UiKit.Ink, top, top, new Vector2(0f, -70f), new Vector2(400f, 70f));
+        var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         settingsPanel.SetActive(false);
 
         return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry);
+            next, completeRetry, failedRetry, coins, switches);
     }
 }

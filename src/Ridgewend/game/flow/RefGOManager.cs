@@ -42,6 +42,8 @@ public sealed class RefGOManager : Component
     public Ridgewend.Game.Battlefield.AttackStatsManager AttackStatsMgr = null!;
     public Ridgewend.Game.Presentation.CameraManager CameraMgr = null!;
     public Ridgewend.Game.Battlefield.ConnectingPlatformManager ConnectingPlatformMgr = null!;
+    public Ridgewend.Game.Presentation.AllCoinsManager AllCoinsMgr = null!;
+    public Ridgewend.Game.Presentation.SettingsManager SettingsMgr = null!;
 
     // Level files.
     /// <summary>The introductory levels, played once in order.</summary>

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Ridgewend.Game.Presentation;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Content;
+
+/// <summary>The coin panel of the HUD: its placement, the count and the animator that drives its look.</summary>
+public sealed record CoinPanelViews(SceneObject Panel, UIText CoinsText, Animator Animator);
+
+/// <summary>The settings screen's three switches and the pictures on them.</summary>
+public sealed record SettingsToggleViews(
+    UIButton MusicButton,
+    UIImage MusicIcon,
+    UIButton SFXButton,
+    UIImage SFXIcon,
+    UIButton VibrateButton,
+    UIImage VibrateIcon);
+
+/// <summary>What the desktop advertising package shows: the label on the banner strip, and the two advert cards.</summary>
+public sealed record AdvertViews(
+    SceneObject Banner,
+    SceneObject BannerLabel,
+    SceneObject InterstitialCard,
+    UIButton InterstitialCloseButton,
+    SceneObject RewardedCard,
+    UIText RewardedCountdown,
+    UIButton RewardedSkipButton);
+
+/// <summary>The desktop rating dialog and its four answers.</summary>
+public sealed record RatingDialogViews(
+    SceneObject Dialog,
+    UIButton RateButton,
+    UIButton LaterButton,
+    UIButton FeedbackButton,
+    UIButton NoThanksButton);
+
+/// <summary>
+/// The smaller parts of the game's UI, built with <see cref="UiKit"/>: the coin panel, the switches of the settings
+/// screen, and the desktop's stand-ins for adverts and for the store's rating prompt. Everything is built hidden
+/// where it should not be seen at once; the managers that own the parts show them.
+/// </summary>
+public static class HudExtras
+{
+    public static readonly Sprite CoinIcon = new("icon_coin");
+    public static readonly Sprite MusicOffIcon = new("icon_music_off");
+    public static readonly Sprite MusicOnIcon = new("icon_music_on");
+    public static readonly Sprite SoundOffIcon = new("icon_sound_off");
+    public static readonly Sprite SoundOnIcon = new("icon_sound_on");
+    public static readonly Sprite VibrateOffIcon = new("icon_vibrate_off");
+    public static readonly Sprite VibrateOnIcon = new("icon_vibrate_on");
+
+    public static readonly Color Gold = Color.Hex(0xF2B705);
+    public static readonly Color SwitchFace = Color.Hex(0xE6ECF7);
+    private static readonly Color CoinsUpTint = Color.Hex(0xFFF1B8, 0.97f);
+    private static readonly Color CoinsDownTint = Color.Hex(0xFFD6D2, 0.97f);
+    private static readonly Color AdvertScreen = Color.Hex(0x3B4A6B);
+    private static readonly Color Muted = Color.Hex(0x8A93A6);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>A pill under the level caption: a coin and the balance beside it.</summary>
+    public static CoinPanelViews CoinPanel(SceneObject hud)
+    {
+        var panel = UiKit.Element(hud, "CoinPanel", Top, Top, new Vector2(0f, -142f), new Vector2(190f, 60f));
+        var background = panel.AddComponent<UIImage>();
+        background.Color = UiKit.Paper;
+        background.Roundness = 0.5f;
+        var coin = UiKit.Element(panel, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(44f, 44f));
+        var coinImage = coin.AddComponent<UIImage>();
+        coinImage.Sprite = CoinIcon;
+        coinImage.Color = Gold;
+        // The count fills the pill to the right of the coin.
+        var count = UiKit.Label(panel, "CoinsText", "0", 38f, UiKit.Ink, Vector2.Zero, Vector2.One, new Vector2(26f, 0f), new Vector2(-68f, -6f));
+        var animator = panel.AddComponent<Animator>();
+        animator.Controller = new CoinPanelPose(panel.GetComponent<UIRect>()!, background, CoinsUpTint, CoinsDownTint);
+        return new CoinPanelViews(panel, count, animator);
+    }
+
+    /// <summary>Three rows on the settings card, between its title and its close button: a name and a round switch.</summary>
+    public static SettingsToggleViews SettingsToggles(SceneObject settingsCard)
+    {
+        var (music, musicIcon) = SwitchRow(settingsCard, "Music", "MusicToggleButton", MusicOnIcon, 95f);
+        var (sfx, sfxIcon) = SwitchRow(settingsCard, "Sound", "SFXToggleButton", SoundOnIcon, 0f);
+        var (vibrate, vibrateIcon) = SwitchRow(settingsCard, "Vibration", "VibrateToggleButton", VibrateOnIcon, -95f);
+        return new SettingsToggleViews(music, musicIcon, sfx, sfxIcon, vibrate, vibrateIcon);
+    }
+
+    private static (UIButton Button, UIImage Icon) SwitchRow(SceneObject card, string caption, string name, Sprite icon, float y)
+    {
+        UiKit.Label(card, caption + "Label", caption, 38f, UiKit.Ink, Centre, Centre, new Vector2(-60f, y), new Vector2(230f, 60f), TextAlign.Left);
+        var button = UiKit.IconButton(card, name, icon, Centre, new Vector2(130f, y), 84f, static () => { });
+        button.Object.GetComponent<UIImage>()!.Color = SwitchFace;
+        return (button, button.Object.Children[0].GetComponent<UIImage>()!);
+    }
+
+    /// <summary>The words on the banner strip, hidden until the advertising package fills the strip.</summary>
+    public static SceneObject BannerLabel(SceneObject banner)
+    {
+        var label = UiKit.Label(banner, "BannerLabel", "Advert space", 28f, Color.Hex(0xFFFFFF, 0.8f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        label.Object.SetActive(false);
+        return label.Object;
+    }
+
+    /// <summary>The interstitial and rewarded-video cards, each over a shade that keeps taps off the field. Both hidden.</summary>
+    public static AdvertViews AdvertCards(SceneObject canvas, SceneObject banner, SceneObject bannerLabel)
+    {
+        var interstitial = ModalShade(canvas, "InterstitialCard");
+        var interstitialCard = UiKit.Card(interstitial, "Card", new Vector2(440f, 560f));
+        UiKit.Label(interstitialCard, "Title", "Advert", 48f, UiKit.Ink, Top, Top, new Vector2(0f, -70f), new Vector2(400f, 70f));
+        AdvertScreenBox(interstitialCard, "Advert space");
+        var close = UiKit.Button(interstitialCard, "CloseButton", "Close", UiKit.Ink, Bottom, new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
+        interstitial.SetActive(false);
+
+        var rewarded = ModalShade(canvas, "RewardedVideoCard");
+        var rewardedCard = UiKit.Card(rewarded, "Card", new Vector2(440f, 560f));
+        UiKit.Label(rewardedCard, "Title", "Rewarded video", 44f, UiKit.Ink, Top, Top, new Vector2(0f, -70f), new Vector2(400f, 70f));
+        var countdown = AdvertScreenBox(rewardedCard, "");
+        var skip = UiKit.Button(rewardedCard, "SkipButton", "Skip", UiKit.Ink, Bottom, new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
+        rewarded.SetActive(false);
+
+        return new AdvertViews(banner, bannerLabel, interstitial, close, rewarded, countdown, skip);
+    }
+
+    /// <summary>A shade over the whole screen that keeps every press to itself: it takes the pointer off the field, and
+    /// an empty button under all of it catches presses that would otherwise reach the buttons of the screens below.
+    /// The widgets put on it afterwards lie above that button and answer as usual.</summary>
+    private static SceneObject ModalShade(SceneObject canvas, string name)
+    {
+        var shade = UiKit.FullPanel(canvas, name, shade: true);
+        var catcher = UiKit.Element(shade, "PressCatcher", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        catcher.AddComponent<UIButton>().OnClick = static () => { };
+        return shade;
+    }
+
+    /// <summary>The dark box where an advert would play, with one line of words on it.</summary>
+    private static UIText AdvertScreenBox(SceneObject card, string text)
+    {
+        var box = UiKit.Element(card, "Screen", Centre, Centre, new Vector2(0f, 15f), new Vector2(360f, 260f));
+        var image = box.AddComponent<UIImage>();
+        image.Color = AdvertScreen;
+        image.Roundness = 0.06f;
+        return UiKit.Label(box, "Text", text, 34f, Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-30f, 0f));
+    }
+
+    /// <summary>The rating prompt: a question and four answers, most wanted first. Hidden.</summary>
+    public static RatingDialogViews RatingDialog(SceneObject canvas)
+    {
+        var dialog = ModalShade(canvas, "RatingDialog");
+        var card = UiKit.Card(dialog, "Card", new Vector2(460f, 600f));
+        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 40f, UiKit.Ink, Top, Top, new Vector2(0f, -64f), new Vector2(420f, 64f));
+        UiKit.Label(card, "Question", "Would you rate the game?", 28f, Muted, Top, Top, new Vector2(0f, -118f), new Vector2(420f, 44f));
+        var size = new Vector2(320f, 72f);
+        var rate = UiKit.Button(card, "RateButton", "Rate", UiKit.Accent, Bottom, new Vector2(0f, 330f), size, static () => { });
+        var later = UiKit.Button(card, "LaterButton", "Later", UiKit.Ink, Bottom, new Vector2(0f, 240f), size, static () => { });
+        var feedback = UiKit.Button(card, "FeedbackButton", "Send feedback", UiKit.Ink, Bottom, new Vector2(0f, 150f), size, static () => { });
+        var noThanks = UiKit.Button(card, "NoThanksButton", "No thanks", Muted, Bottom, new Vector2(0f, 60f), size, static () => { });
+        dialog.SetActive(false);
+        return new RatingDialogViews(dialog, rate, later, feedback, noThanks);
+    }
+}
