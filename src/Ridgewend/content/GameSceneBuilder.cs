@@ -73,8 +73,8 @@ public static class GameSceneBuilder
     {
         // The rig is placed as if the army stood at the origin: behind and above it, looking down the field.
         var cameraGO = scene.CreateObject("Main Camera");
-        cameraGO.LocalPosition = new Vector3(0f, 7.5f, -6.2f);
-        cameraGO.LocalRotation = MathX.Euler(48f, 0f, 0f);
+        cameraGO.LocalPosition = new Vector3(0f, 5.6f, -4.9f);
+        cameraGO.LocalRotation = MathX.Euler(44f, 0f, 0f);
         var camera = cameraGO.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         scene.MainCamera = camera;
@@ -100,6 +100,7 @@ public static class GameSceneBuilder
         rgom.CameraMgr = cameraRig;
         rgom.ConnectingPlatformMgr = PlayContent.BuildConnector(scene, managers);
         rgom.AttackStatsMgr = PlayContent.BuildAttackSign(scene, managers);
+        PlayContent.BuildBackdrop(scene);
         scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>().RGOM = rgom;
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);

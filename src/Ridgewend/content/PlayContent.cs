@@ -17,6 +17,18 @@ public static class PlayContent
     private static readonly Mesh PanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
     private static readonly Mesh VsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -0.04f, 0f), 0.16f, 0.16f, 0.08f, 6).Build("AttackSignVs");
 
+    private static readonly Material Meadow = Palette.Grass;
+    private static readonly Mesh MeadowMesh = new Facets().Box(new Vector3(0f, -0.53f, 0f), new Vector3(400f, 0.04f, 400f)).Build("Meadow");
+
+    /// <summary>A wide meadow just under the level's own ground, so the land runs on to the hazy horizon and the gap
+    /// between a level and the approach from the previous one never shows the sky.</summary>
+    public static void BuildBackdrop(Scene scene)
+    {
+        var meadow = scene.CreateObject("Meadow");
+        meadow.LocalPosition = new Vector3(0f, 0f, 60f);
+        meadow.AddComponent(new MeshRenderer { Mesh = MeadowMesh, SharedMaterial = Meadow });
+    }
+
     /// <summary>The connector: a replica of the old boss platform at the connection point (0, 0, −5) and a bridge
     /// that grows from it to the first row of the new level, then shrinks away.</summary>
     public static ConnectingPlatformManager BuildConnector(Scene scene, SceneObject parent)

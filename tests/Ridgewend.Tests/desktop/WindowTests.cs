@@ -48,7 +48,7 @@ public sealed class WindowTests : IDisposable
         Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) < 40 && Luma(p) > 110 && Luma(p) < 250;
 
     [SkippableFact]
-    public void The_window_shows_the_level_caption_on_the_sky_and_counts_each_launch()
+    public void The_window_shows_the_level_caption_over_the_field_and_counts_each_launch()
     {
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
 
@@ -59,9 +59,9 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain(first.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // The top edge is sky: light and blue.
+        // The top edge is the light, hazy far end of the meadow.
         var skyPixel = png[png.Width / 2, 0];
-        Assert.True(skyPixel.B > skyPixel.R && Luma(skyPixel) > 120, $"top edge {skyPixel} is not sky");
+        Assert.True(Luma(skyPixel) > 120, $"top edge {skyPixel} is not light");
         // "level : 1" in dark ink sits in the middle of the top band; the field of level 1 fills the middle:
         // stone platforms on green ground.
         int caption = DarkPixels(png, 0, 0.12, 1 / 3.0, 2 / 3.0);

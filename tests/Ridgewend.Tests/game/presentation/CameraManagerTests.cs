@@ -13,7 +13,16 @@ namespace Ridgewend.Tests.Game.Presentation;
 public class CameraManagerTests
 {
     /// <summary>Where the game scene puts the rig: as if the army stood at the origin.</summary>
-    private static readonly Vector3 RigOffset = new(0f, 7.5f, -6.2f);
+    /// <summary>Where the game scene places the rig, as if the army stood at the origin (the narrow-screen fit
+    /// leaves it alone at the default 540x960).</summary>
+    internal static readonly Vector3 RigOffset = StartOffset();
+
+    private static Vector3 StartOffset()
+    {
+        var scene = new Scene();
+        var rig = Ridgewend.Content.GameSceneBuilder.Build(scene).Registry.CameraMgr;
+        return -rig.CamStartLookAt * rig.CamStartDistance;
+    }
 
     [Theory]
     [InlineData(540, 960, 6.466f)] // a phone held upright: too narrow, the rig backs off
@@ -137,7 +146,7 @@ public class CameraTiltTests
         Finger.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
         // The rig keeps its start offset from the army, turned with the swing.
         var offset = Vector3.Transform(rig.Object.WorldPosition - army, Quaternion.Inverse(swing));
-        Finger.Near(new Vector3(0f, 7.5f, -6.2f), offset, 1e-3f);
+        Finger.Near(CameraManagerTests.RigOffset, offset, 1e-3f);
     }
 
     [Fact]
