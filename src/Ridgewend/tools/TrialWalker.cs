@@ -1,8 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
-using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tools;

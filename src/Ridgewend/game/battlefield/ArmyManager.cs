@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
@@ -200,7 +199,7 @@ public sealed partial class ArmyManager : Component
     public void UpdateStrengthText()
     {
         if (StrengthText != null)
-            StrengthText.Text = Strength.ToString(CultureInfo.InvariantCulture);
+            StrengthText.Text = NumberText.Of(Strength);
     }
 
     /// <summary>Scatters the figures over a disc that widens with their number; a single figure stands at the centre.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
@@ -48,8 +47,8 @@ public sealed class AttackStatsManager : Component
         PlayerArmyMgr = playerMgr;
         Object.WorldPosition = enemyMgr.Object.WorldPosition;
         AtkResOutlineRenderer.SharedMaterial = playerMgr.GetStrength() < enemyMgr.GetStrength() ? MatAttackStatsDefeat : MatAttackStatsVictory;
-        PlayerStrengthText.Text = playerMgr.GetStrength().ToString(CultureInfo.InvariantCulture);
-        EnemyStrengthText.Text = enemyMgr.GetStrength().ToString(CultureInfo.InvariantCulture);
+        PlayerStrengthText.Text = NumberText.Of(playerMgr.GetStrength());
+        EnemyStrengthText.Text = NumberText.Of(enemyMgr.GetStrength());
         SetPieceScale(StartScale);
         SetAttackStatsState(AttackStatsState.PrepareToShow);
     }
