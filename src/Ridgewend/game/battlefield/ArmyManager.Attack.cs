@@ -38,7 +38,10 @@ public sealed partial class ArmyManager
             defender.ConsumeArmyAvatarMgrs(this);
             SetCurArmyState(ArmyState.Dead);
             defender.SetCurArmyState(ArmyState.Victory);
-            RGOM.InGameMgr.PerformLevelFailed();
+            // A retry may have replaced this attempt earlier in the frame: the loss of the old attempt's army,
+            // still there until the frame ends, must not fail the new one.
+            if (RGOM.InGameMgr.GetPlayerArmyMgr() == this)
+                RGOM.InGameMgr.PerformLevelFailed();
             RGOM.AudioMgr.PlayDeathAudio();
             return;
         }

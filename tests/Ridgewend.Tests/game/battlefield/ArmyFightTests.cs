@@ -146,4 +146,23 @@ public class ArmyFightTests
         f.Step(60 * 2);
         Assert.False(SceneObject.Exists(effects[0]));
     }
+
+    [Fact]
+    public void A_retry_in_the_frame_a_losing_fight_is_decided_starts_a_clean_attempt()
+    {
+        var f = new BattlefieldFixture(Duel(3, 7));
+        var old = f.Player;
+        old.MoveTo(f.Platform(1));
+        Assert.True(f.StepUntil(() => old.GetCurArmyState() == ArmyState.Attacking));
+        // Step up to the frame in which the fight will be decided, then retry just before it.
+        while (f.Scene.Time.Now + Dt - old.CurStateStartTime < 0.5f)
+            f.Step();
+        f.Game.GameState.OnRetryButtonPressed();
+        f.Step();
+        Assert.Equal(ArmyState.Dead, old.GetCurArmyState()); // the old army did lose its fight
+        Assert.False(f.IsFailed);
+        Assert.NotSame(old, f.Player);
+        Assert.Equal(ArmyState.Idle, f.Player.GetCurArmyState());
+        Assert.DoesNotContain(f.Analytics.Events, e => e.Status == ProgressionStatus.Fail);
+    }
 }
