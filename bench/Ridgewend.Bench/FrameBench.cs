@@ -39,9 +39,18 @@ public class FrameBench
         var player = _game.InGame.PlayerArmyMgr!;
         player.MoveTo(player.GetArmyPlatformMgr()!.GetAllArmyPlatforms()[0]);
         _scene.StepUntil(() => player.GetCurArmyState() == (Phase == "walking" ? ArmyState.Moving : ArmyState.Attacking), 120, Dt);
+        // Into the walk (30 frames) or the fight (31 frames) far enough that the measured frames stay inside it.
         _scene.StepFrames(Phase == "walking" ? 10 : 5, Dt);
     }
 
-    [Benchmark]
-    public void Frame() => _scene.Step(Dt);
+    // Ten frames per call, so the figure reported is one frame of warm, steady play rather than a single call
+    // measured on its own right after the replay.
+    private const int FramesPerCall = 10;
+
+    [Benchmark(OperationsPerInvoke = FramesPerCall)]
+    public void Frame()
+    {
+        for (int i = 0; i < FramesPerCall; i++)
+            _scene.Step(Dt);
+    }
 }

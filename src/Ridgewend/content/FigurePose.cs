@@ -43,6 +43,25 @@ public sealed class FigurePose : PoseController
     private readonly Vector3 _rigScale;
     private ArmyType _dressedFor = ArmyType.Unknown;
 
+    // Found through the tree once and kept while the scene's hierarchy is unchanged (see Dress).
+    private ArmyManager? _army;
+    private int _armyFoundAt = -1;
+
+    // The sines behind each part's turn and blend are the costly sums of a pose, and most angles hold still for
+    // many frames (rest, fixed turns, a settled fall, the axes a breath does not move). Each part keeps its last
+    // inputs and results, and reuses a result only for the very same inputs, so the pose is exactly as before.
+    private readonly PartMemo[] _memo = new PartMemo[PartCount];
+
+    private struct PartMemo
+    {
+        public bool TurnKnown;
+        public Vector3 Angles;
+        public Quaternion AboutX, AboutY, AboutZ, Turn;
+        public bool SlerpKnown;
+        public Quaternion SlerpFrom, SlerpTo, Slerped;
+        public float SlerpK;
+    }
+
     /// <param name="parts">Rig (the whole figure, turning about its feet), torso, head, left arm, right arm,
     /// left leg, right leg and the sword in the right hand, in their resting placement.</param>
     /// <param name="teamRenderers">The parts that take the side's colour.</param>
@@ -102,6 +121,8 @@ public sealed class FigurePose : PoseController
 
     private void ReadTriggers(Animator a)
     {
+        if (!a.HasPendingTriggers)
+            return;
         // Every trigger is taken; when several arrive together the later states in this list win.
         int next = -1;
         if (a.ConsumeTrigger("Idle"))
@@ -137,7 +158,14 @@ public sealed class FigurePose : PoseController
     /// <summary>Follows the side of the army the figure stands in; it may change when an army absorbs another.</summary>
     private void Dress(SceneObject model)
     {
-        var type = model.GetComponentInParent<ArmyManager>()?.GetCurArmyType() ?? ArmyType.Unknown;
+        // The figure's army changes only with the tree (a figure moved to another army), so the lookup through
+        // the ancestors is done again only then; the army's side is still read every frame.
+        if (_armyFoundAt != model.Scene.HierarchyVersion)
+        {
+            _army = model.GetComponentInParent<ArmyManager>();
+            _armyFoundAt = model.Scene.HierarchyVersion;
+        }
+        var type = _army?.GetCurArmyType() ?? ArmyType.Unknown;
         if (type == _dressedFor)
             return;
         _dressedFor = type;
@@ -275,7 +303,40 @@ public sealed class FigurePose : PoseController
         Turn(Head, -12f * hop, 0f, 6f * MathF.Sin(MathF.PI * ph));
     }
 
-    private void Turn(int part, float x, float y, float z) => _rot[part] = _restRot[part] * MathX.Euler(x, y, z);
+    private void Turn(int part, float x, float y, float z)
+    {
+        ref var m = ref _memo[part];
+        var angles = new Vector3(x, y, z);
+        if (!m.TurnKnown || m.Angles != angles)
+        {
+            if (!m.TurnKnown || m.Angles.X != x)
+                m.AboutX = MathX.EulerAxis(Vector3.UnitX, x);
+            if (!m.TurnKnown || m.Angles.Y != y)
+                m.AboutY = MathX.EulerAxis(Vector3.UnitY, y);
+            if (!m.TurnKnown || m.Angles.Z != z)
+                m.AboutZ = MathX.EulerAxis(Vector3.UnitZ, z);
+            m.Turn = _restRot[part] * MathX.ComposeEuler(m.AboutX, m.AboutY, m.AboutZ);
+            m.Angles = angles;
+            m.TurnKnown = true;
+        }
+        _rot[part] = m.Turn;
+    }
+
+    private Quaternion Slerp(int part, float k)
+    {
+        ref var m = ref _memo[part];
+        var from = _fromRot[part];
+        var to = _rot[part];
+        if (!m.SlerpKnown || m.SlerpK != k || m.SlerpFrom != from || m.SlerpTo != to)
+        {
+            m.Slerped = Quaternion.Slerp(from, to, k);
+            m.SlerpFrom = from;
+            m.SlerpTo = to;
+            m.SlerpK = k;
+            m.SlerpKnown = true;
+        }
+        return m.Slerped;
+    }
 
     private void Shift(int part, Vector3 by) => _pos[part] = _restPos[part] + by;
 
@@ -288,7 +349,7 @@ public sealed class FigurePose : PoseController
         {
             var part = _parts[i];
             part.LocalPosition = Vector3.Lerp(_fromPos[i], _pos[i], k);
-            part.LocalRotation = Quaternion.Slerp(_fromRot[i], _rot[i], k);
+            part.LocalRotation = Slerp(i, k);
             part.LocalScale = Vector3.Lerp(_fromScale[i], _scale[i], k);
         }
     }

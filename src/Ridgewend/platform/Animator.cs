@@ -20,6 +20,9 @@ public sealed class Animator : Component
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
+    /// <summary>Some trigger is waiting (lets a controller skip looking each one up on the many frames with none).</summary>
+    public bool HasPendingTriggers => _triggers.Count > 0;
+
     /// <summary>Takes a pending trigger: true once per <see cref="SetTrigger"/>.</summary>
     public bool ConsumeTrigger(string name) => _triggers.Remove(name);
 

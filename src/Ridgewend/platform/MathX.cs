@@ -19,13 +19,15 @@ public static class MathX
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);
 
     /// <summary>The rotation from Euler angles in degrees (z, then x, then y).</summary>
-    public static Quaternion Euler(float x, float y, float z)
-    {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        return qy * qx * qz;
-    }
+    public static Quaternion Euler(float x, float y, float z) =>
+        ComposeEuler(EulerAxis(Vector3.UnitX, x), EulerAxis(Vector3.UnitY, y), EulerAxis(Vector3.UnitZ, z));
+
+    /// <summary>The turn about one axis that <see cref="Euler(float,float,float)"/> makes for one angle in degrees;
+    /// with <see cref="ComposeEuler"/> it lets a caller keep the turns about axes whose angle did not change.</summary>
+    public static Quaternion EulerAxis(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * Deg2Rad);
+
+    /// <summary>The rotation <see cref="Euler(float,float,float)"/> makes from its three single-axis turns.</summary>
+    public static Quaternion ComposeEuler(Quaternion aboutX, Quaternion aboutY, Quaternion aboutZ) => aboutY * aboutX * aboutZ;
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -56,6 +56,10 @@ public sealed class Scene
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Changes whenever an object changes parent or a component is attached or removed, so that code that
+    /// looks a component up through the tree every frame can keep the answer while this stays the same.</summary>
+    public int HierarchyVersion { get; internal set; }
+
     /// <summary>Number of objects that have not been removed (for soak checks).</summary>
     public int ObjectCount { get; private set; }
 
@@ -158,6 +162,7 @@ public sealed class Scene
         if (c.IsRemoved)
             return;
         c.IsRemoved = true;
+        HierarchyVersion++;
         if (c is Collider col)
             Physics.Remove(col);
         if (c is RigidBody body)

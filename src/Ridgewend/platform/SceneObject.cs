@@ -38,40 +38,70 @@ public sealed class SceneObject
     /// <summary>Queued for removal at the end of this frame; it still answers until then.</summary>
     public bool IsDestroyQueued { get; internal set; }
 
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ChainShown && !IsRemoved;
+
+    // The frame loop asks every component's object whether it is shown, every frame, and walking the ancestors
+    // each time added up. The answer is kept and forgotten for the whole subtree when
+    // SetActive or SetParent changes it. Whenever an object's answer is known, so are its ancestors' (it was
+    // worked out through them), so forgetting can stop at the first object that had already forgotten.
+    private bool _chainShownKnown;
+    private bool _chainShown;
+
+    /// <summary>This object and all its ancestors are shown (removal aside).</summary>
+    private bool ChainShown
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o.ActiveSelf)
-                    return false;
-            return !IsRemoved;
+            if (!_chainShownKnown)
+            {
+                _chainShown = ActiveSelf && (Parent == null || Parent.ChainShown);
+                _chainShownKnown = true;
+            }
+            return _chainShown;
         }
+    }
+
+    private void ForgetChainShown()
+    {
+        if (!_chainShownKnown)
+            return;
+        _chainShownKnown = false;
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].ForgetChainShown();
     }
 
     /// <summary>A scene object "exists" until it has been removed.</summary>
     public static bool Exists(SceneObject? o) => o is { IsRemoved: false };
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active)
+            return;
+        ActiveSelf = active;
+        ForgetChainShown();
+    }
 
     // ----- placement -----
+
+    // The setters leave an unchanged placement alone: the figures' poses write every part every frame, and many
+    // parts hold still for many frames, so their subtree need not work out its world placement again.
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { if (_localPosition == value) return; _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        set { if (_localRotation == value) return; _localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { if (_localScale == value) return; _localScale = value; MarkDirty(); ForgetLossyScale(); }
     }
 
     /// <summary>Local to world: scale, then rotate, then move, then the parent's own.</summary>
@@ -113,7 +143,35 @@ public sealed class SceneObject
     }
 
     /// <summary>The product of the scales down the tree (exact when no ancestor is rotated against a non-uniform scale).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            // A removed object is cut from its parent's children, so it would not hear of changes above it.
+            if (IsRemoved)
+                return Parent == null ? _localScale : _localScale * Parent.LossyScale;
+            if (!_lossyScaleKnown)
+            {
+                _lossyScale = Parent == null ? _localScale : _localScale * Parent.LossyScale;
+                _lossyScaleKnown = true;
+            }
+            return _lossyScale;
+        }
+    }
+
+    // Bridges read their scale down the whole chain every frame; the product is kept and forgotten for the
+    // subtree when a scale or a parent changes, on the same terms as the shown flag above.
+    private bool _lossyScaleKnown;
+    private Vector3 _lossyScale;
+
+    private void ForgetLossyScale()
+    {
+        if (!_lossyScaleKnown)
+            return;
+        _lossyScaleKnown = false;
+        for (int i = 0; i < _children.Count; i++)
+            _children[i].ForgetLossyScale();
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, WorldRotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, WorldRotation);
@@ -162,6 +220,9 @@ public sealed class SceneObject
             parent._children.Add(this);
         else
             Scene.AddRoot(this);
+        ForgetChainShown();
+        ForgetLossyScale();
+        Scene.HierarchyVersion++;
         _worldDirty = false;
         MarkDirty();
         if (keepWorld)
@@ -214,6 +275,7 @@ public sealed class SceneObject
             throw new InvalidOperationException("A component belongs to one object only.");
         c.Object = this;
         _components.Add(c);
+        Scene.HierarchyVersion++;
         Scene.Register(c);
     }
 

@@ -145,6 +145,72 @@ public class SceneTests
     }
 
     [Fact]
+    public void Shown_in_hierarchy_follows_an_ancestor_being_hidden_shown_or_changed_after_it_was_read()
+    {
+        var scene = new Scene();
+        var top = scene.CreateObject("top");
+        var mid = scene.CreateObject("mid", top);
+        var leaf = scene.CreateObject("leaf", mid);
+        var other = scene.CreateObject("other");
+        Assert.True(leaf.ActiveInHierarchy);
+        top.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.False(mid.ActiveInHierarchy);
+        top.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.SetActive(false);
+        mid.SetParent(other);
+        Assert.False(leaf.ActiveInHierarchy);
+        mid.SetParent(top);
+        Assert.True(leaf.ActiveInHierarchy);
+        // Read the leaf only, then hide an ancestor it was worked out through.
+        mid.SetActive(false);
+        mid.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        top.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        top.SetActive(true);
+        scene.Destroy(leaf);
+        Assert.True(leaf.ActiveInHierarchy);
+        scene.Step(Dt);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Lossy_scale_follows_an_ancestor_scale_or_a_new_parent_after_it_was_read()
+    {
+        var scene = new Scene();
+        var top = scene.CreateObject("top");
+        var mid = scene.CreateObject("mid", top);
+        var leaf = scene.CreateObject("leaf", mid);
+        var other = scene.CreateObject("other");
+        other.LocalScale = new Vector3(5f, 5f, 5f);
+        Assert.Equal(Vector3.One, leaf.LossyScale);
+        top.LocalScale = new Vector3(2f, 3f, 4f);
+        Assert.Equal(new Vector3(2f, 3f, 4f), leaf.LossyScale);
+        mid.LocalScale = new Vector3(0.5f, 1f, 1f);
+        Assert.Equal(new Vector3(1f, 3f, 4f), leaf.LossyScale);
+        mid.SetParent(other, keepWorld: false);
+        Assert.Equal(new Vector3(2.5f, 5f, 5f), leaf.LossyScale);
+    }
+
+    [Fact]
+    public void Hierarchy_version_changes_with_parents_and_components()
+    {
+        var scene = new Scene();
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b");
+        int v = scene.HierarchyVersion;
+        b.SetParent(a);
+        Assert.NotEqual(v, v = scene.HierarchyVersion);
+        var c = b.AddComponent(new Journal { Log = new List<string>() });
+        Assert.NotEqual(v, v = scene.HierarchyVersion);
+        scene.Destroy(c);
+        scene.Step(Dt);
+        Assert.NotEqual(v, scene.HierarchyVersion);
+    }
+
+    [Fact]
     public void World_transforms_compose_down_the_tree_and_reparenting_keeps_the_world_place()
     {
         var scene = new Scene();
