@@ -100,16 +100,12 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
     {
         float size = MathF.Max(1f, fontSize);
         var bytes = texts.Get(str);
+        if (shrinkToFit)
+            bytes = FitInto(str, bytes, box, ref size);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
             var measured = Rl.MeasureTextEx(font, s, size, 0f);
-            // A label that does not fit its box shrinks rather than spilling over the panel.
-            if (shrinkToFit && measured.X > box.Width && measured.X > 0f)
-            {
-                size *= box.Width / measured.X;
-                measured = Rl.MeasureTextEx(font, s, size, 0f);
-            }
             float x = align switch
             {
                 TextAlign.Left => box.X,
@@ -129,6 +125,33 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
             }
             Rl.DrawTextEx(font, s, pos, size, 0f, ToRl(color));
         }
+    }
+
+    /// <summary>A label that does not fit its box shrinks rather than spilling over the panel; a long one with room
+    /// for a second line breaks in two when that keeps it larger.</summary>
+    private byte[] FitInto(string str, byte[] bytes, Rectangle box, ref float size)
+    {
+        float oneLine;
+        fixed (byte* p = bytes)
+            oneLine = Rl.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
+        if (oneLine <= box.Width || oneLine <= 0f)
+            return bytes;
+        float single = box.Width / oneLine;
+        var wrapped = texts.GetWrapped(str);
+        if (wrapped != null)
+        {
+            Vector2 two;
+            fixed (byte* p = wrapped)
+                two = Rl.MeasureTextEx(font, (sbyte*)p, size, 0f);
+            float split = MathF.Min(box.Width / two.X, 1.6f * box.Height / two.Y);
+            if (split > single)
+            {
+                size *= MathF.Min(split, 1f);
+                return wrapped;
+            }
+        }
+        size *= single;
+        return bytes;
     }
 
     public static RlColor ToRl(Color c) => new(
