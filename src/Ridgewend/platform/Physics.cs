@@ -79,7 +79,7 @@ public sealed class Physics
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
 
-    internal Physics(Scene scene) => _ = scene;
+    internal Physics() { }
 
     internal void Add(Collider c) => _colliders.Add(c);
     internal void Remove(Collider c) => _colliders.Remove(c);

@@ -37,7 +37,7 @@ public sealed class Scene
         Services = services ?? new ServiceSet();
         Prefs = prefs ?? PrefsStore.InMemory();
         Routines = new RoutineRunner(Time);
-        Physics = new Physics(this);
+        Physics = new Physics();
         Ui = new UiSystem(this);
         Audio = new AudioSystem(Time);
     }
