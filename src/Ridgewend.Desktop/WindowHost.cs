@@ -33,7 +33,33 @@ internal static class WindowHost
     {
         if (!HasDisplay())
             return NoDisplay(errors);
-        using var session = GameSession.Open(options, errors);
+        NativeTuning.KeepAllocatorMemory();
+        // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
+        // about as long as each other, and neither needs the other until the first frame.
+        var opening = Task.Run(() => GameSession.Open(options, errors));
+        if (!OpenWindow(options.Width, options.Height, "Ridgewend", errors))
+        {
+            // Without a window the run ends here; a session that did open still writes its settings back.
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (UsageException)
+            {
+            }
+            return 1;
+        }
+        GameSession session;
+        try
+        {
+            session = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            throw;
+        }
+        using var opened = session;
         var bot = session.Bot;
         var run = new WindowRun(options.Width, options.Height, "Ridgewend", options.Frames, options.ScreenshotPath,
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
@@ -43,7 +69,7 @@ internal static class WindowHost
         };
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
-        int code = Show(session.Scene, run, input, output, errors);
+        int code = RunOpened(session.Scene, run, input, output, errors);
         session.PrintSummary(output);
         return code;
     }
@@ -59,16 +85,29 @@ internal static class WindowHost
     public static int Show(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors)
     {
         NativeTuning.KeepAllocatorMemory();
+        if (!OpenWindow(run.Width, run.Height, run.Title, errors))
+            return 1;
+        return RunOpened(scene, run, input, output, errors);
+    }
+
+    private static bool OpenWindow(int width, int height, string title, TextWriter errors)
+    {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Rl.InitWindow(run.Width, run.Height, run.Title);
+        Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady())
         {
             errors.WriteLine("ridgewend: could not open a window on this display");
-            return 1;
+            return false;
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(1, 1);
+        return true;
+    }
+
+    /// <summary>Runs the scene in the window already open, and closes the window at the end.</summary>
+    private static int RunOpened(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors)
+    {
         // No sound device is no error: the game runs silent.
         NativeTuning.QuietAlsa();
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
