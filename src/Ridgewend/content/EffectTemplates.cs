@@ -48,7 +48,8 @@ public static class EffectTemplates
             SpreadDegrees = 180f,
             Material = Palette.Sparkle,
         });
-    });
+    })
+    { Reusable = true };
 
     /// <summary>A slow grey-brown puff, sent the way the piece's object faces.</summary>
     public static Template PlatformDust { get; } = new("PlatformDustEfx", static root => root.AddComponent(new ParticleSystem
@@ -62,7 +63,8 @@ public static class EffectTemplates
         GravityScale = -0.04f,
         SpreadDegrees = 55f,
         Material = Palette.Dust,
-    }));
+    }))
+    { Reusable = true };
 
     /// <summary>A yellow arrow bouncing over the platform and its army.</summary>
     public static Template PlatformSelect { get; } = new("ArmyPlatformSelectEfx", static root =>

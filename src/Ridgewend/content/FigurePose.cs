@@ -82,6 +82,24 @@ public sealed class FigurePose : PoseController
         _rigScale = _restScale[Rig];
     }
 
+    public override void Reset()
+    {
+        _state = State.Idle;
+        _time = 0f;
+        _blend = BlendTime;
+        _deadIdx = 0;
+        _dressedFor = ArmyType.Unknown;
+        _army = null;
+        _armyFoundAt = -1;
+        Array.Clear(_memo);
+        for (int i = 0; i < PartCount; i++)
+        {
+            _parts[i].LocalPosition = _restPos[i];
+            _parts[i].LocalRotation = _restRot[i];
+            _parts[i].LocalScale = _restScale[i];
+        }
+    }
+
     /// <summary>One of the moving parts, by the indices above.</summary>
     public SceneObject Part(int index) => _parts[index];
 

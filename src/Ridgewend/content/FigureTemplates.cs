@@ -45,7 +45,8 @@ public static class FigureTemplates
         k.RoundShield(Palette.ShieldWood, Palette.Steel);
         k.Sword(FigureMeshes.ShortSword);
         k.Finish();
-    });
+    })
+    { Reusable = true };
 
     public static Template Knight { get; } = new("Knight", static model =>
     {
@@ -60,7 +61,8 @@ public static class FigureTemplates
         k.KiteShield(1f, Palette.Steel, Palette.PlayerPlume);
         k.Sword(FigureMeshes.LongSword);
         k.Finish();
-    });
+    })
+    { Reusable = true };
 
     public static Template Champion { get; } = new("Champion", static model =>
     {
@@ -78,7 +80,8 @@ public static class FigureTemplates
         k.KiteShield(1.22f, Palette.Gold, Palette.Gold);
         k.Sword(FigureMeshes.GreatSword);
         k.Finish();
-    });
+    })
+    { Reusable = true };
 
     /// <summary>The player's looks, from the weakest army's to the strongest's.</summary>
     public static IReadOnlyList<Template> PlayerLooks { get; } = [Squire, Knight, Champion];

@@ -6,9 +6,10 @@ namespace Ridgewend.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for a figure's few parameters from the start, so the first fall or dance in play allocates nothing.
+    private readonly Dictionary<string, int> _ints = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
 
     public PoseController? Controller;
 
@@ -26,6 +27,14 @@ public sealed class Animator : Component
     /// <summary>Takes a pending trigger: true once per <see cref="SetTrigger"/>.</summary>
     public bool ConsumeTrigger(string name) => _triggers.Remove(name);
 
+    protected internal override void OnReuse()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _triggers.Clear();
+        Controller?.Reset();
+    }
+
     protected internal override void OnUpdate()
     {
         if (Controller == null)
@@ -41,4 +50,7 @@ public abstract class PoseController
 {
     /// <summary>Called once per frame of the animator, in game time.</summary>
     public abstract void Animate(Animator animator, float dt);
+
+    /// <summary>Back to the state of a newly built figure, for a figure handed out again.</summary>
+    public virtual void Reset() { }
 }

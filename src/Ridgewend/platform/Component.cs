@@ -20,6 +20,9 @@ public abstract class Component
     public bool IsRemoved { get; internal set; }
     internal bool Started { get; set; }
 
+    /// <summary>Counts the times the component's object was put away for reuse; routines end when it changes.</summary>
+    internal int Lifetime { get; set; }
+
     /// <summary>Runs once when the component comes into being: at once when attached in code, or right after
     /// the whole object tree of a template or of the scene has been built and wired. Other objects may not
     /// have run their own creation call yet.</summary>
@@ -41,6 +44,10 @@ public abstract class Component
 
     /// <summary>Runs when the component's object is removed from the scene (end of frame, or at once).</summary>
     protected internal virtual void OnRemoved() { }
+
+    /// <summary>Runs when a kept instance of a reusable template is handed out again, before its components start
+    /// again: the place to forget what the last use left behind.</summary>
+    protected internal virtual void OnReuse() { }
 
     /// <summary>Starts a waiting routine owned by this component. It runs at once up to its first wait, then is resumed
     /// by the frame loop; it ends with the component.</summary>

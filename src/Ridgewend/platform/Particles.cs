@@ -64,6 +64,8 @@ public sealed class ParticleSystem : Component
     public Color ColorAt(float lifeFraction) =>
         StartColor.WithAlpha(StartColor.A * (1f + (EndAlpha - 1f) * MathX.Clamp01(lifeFraction)));
 
+    protected internal override void OnReuse() => Clear();
+
     protected internal override void OnStart()
     {
         if (PlayOnStart)

@@ -16,7 +16,13 @@ public sealed class Routine
     {
         Owner = owner;
         Body = body;
+        OwnerLifetime = owner.Lifetime;
     }
+
+    /// <summary>Ended when the owner's object is put away for reuse.</summary>
+    internal bool OwnerGone => Owner.IsRemoved || Owner.Lifetime != OwnerLifetime;
+
+    private int OwnerLifetime { get; }
 
     internal Component Owner { get; }
     internal IEnumerator Body { get; }
@@ -52,7 +58,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsDone || r.Owner.IsRemoved)
+            if (r.IsDone || r.OwnerGone)
             {
                 r.IsDone = true;
                 continue;
@@ -60,7 +66,7 @@ public sealed class RoutineRunner
             if (r.WaitingForFrame || _time.Now >= r.ResumeAt)
                 Advance(r);
         }
-        _running.RemoveAll(static r => r.IsDone || r.Owner.IsRemoved);
+        _running.RemoveAll(static r => r.IsDone || r.OwnerGone);
     }
 
     private void Advance(Routine r)

@@ -16,7 +16,7 @@ namespace Ridgewend.Platform;
 /// </list>
 /// The host then draws the tree and the UI.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private const int MaxFixedStepsPerFrame = 8;
 
@@ -123,7 +123,7 @@ public sealed class Scene
     /// Until then it stays in the tree and answers as before.</summary>
     public void Destroy(SceneObject? o)
     {
-        if (o == null || o.IsRemoved || o.IsDestroyQueued)
+        if (o == null || o.IsRemoved || o.IsDestroyQueued || o.IsSpare)
             return;
         o.IsDestroyQueued = true;
         _destroyQueue.Add(o);
@@ -140,21 +140,32 @@ public sealed class Scene
     /// <summary>Removes the object and its descendants at once (tools, self-removal).</summary>
     public void DestroyImmediate(SceneObject? o)
     {
-        if (o == null || o.IsRemoved)
+        if (o == null || o.IsRemoved || o.IsSpare)
             return;
         o.DetachFromParentForRemoval();
-        RemoveTree(o);
-        _listsNeedCompaction = true;
+        RemoveOrRetire(o);
     }
 
     private void RemoveTree(SceneObject o)
     {
         o.IsRemoved = true;
         ObjectCount--;
-        foreach (var c in o.Components)
-            RemoveComponentNow(c);
-        foreach (var child in o.Children)
-            RemoveTree(child);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            RemoveComponentNow(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            // An instance of a reusable template inside a removed tree is kept for the next one asked for.
+            if (child.ReusableOrigin != null)
+            {
+                o.RemoveChildAt(i--);
+                Retire(child);
+            }
+            else
+                RemoveTree(child);
+        }
     }
 
     private void RemoveComponentNow(Component c)
@@ -258,11 +269,10 @@ public sealed class Scene
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var o = _destroyQueue[i];
-            if (o.IsRemoved)
+            if (o.IsRemoved || o.IsSpare)
                 continue;
             o.DetachFromParentForRemoval();
-            RemoveTree(o);
-            _listsNeedCompaction = true;
+            RemoveOrRetire(o);
         }
         _destroyQueue.Clear();
         if (_listsNeedCompaction)

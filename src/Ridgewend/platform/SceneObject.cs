@@ -70,8 +70,8 @@ public sealed class SceneObject
             _children[i].ForgetChainShown();
     }
 
-    /// <summary>A scene object "exists" until it has been removed.</summary>
-    public static bool Exists(SceneObject? o) => o is { IsRemoved: false };
+    /// <summary>A scene object "exists" until it has been removed, or put away for reuse (until handed out again).</summary>
+    public static bool Exists(SceneObject? o) => o is { IsRemoved: false, IsSpare: false };
 
     public void SetActive(bool active)
     {
@@ -243,6 +243,29 @@ public sealed class SceneObject
         else
             Scene.RemoveRoot(this);
     }
+
+    /// <summary>The reusable template this object is the root of an instance of; null for every other object.</summary>
+    internal Template? ReusableOrigin { get; set; }
+
+    /// <summary>Kept hidden outside the tree for reuse (see <see cref="Template.Reusable"/>).</summary>
+    internal bool IsSpare { get; set; }
+
+    /// <summary>Hides an object already cut from its parent's children and leaves it with no parent.</summary>
+    internal void MakeSpare()
+    {
+        IsSpare = true;
+        Parent = null;
+        SetActive(false);
+        ForgetChainShown();
+        ForgetLossyScale();
+        MarkDirty();
+    }
+
+    internal void RemoveChildAt(int index) => _children.RemoveAt(index);
+
+    /// <summary>Makes room for <paramref name="count"/> children up front, for an object that gains and loses
+    /// children during play and should not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     public SceneObject? FindChild(string name)
     {

@@ -21,6 +21,15 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>Instances are kept when destroyed (alone or with a tree they are in) and handed out again by the next
+    /// <c>Instantiate</c>, so spawning one during play builds nothing new once one exists. A handed-out instance
+    /// comes back with the root's placement and shown flag as built; everything else is as its last use left it,
+    /// apart from what its components forget in their reuse call, and its components start again.</summary>
+    public bool Reusable { get; init; }
+
+    private Vector3 _builtScale = Vector3.One;
+    private bool _builtActive = true;
+
     /// <summary>Runs this template's recipe on an existing root, so that one template can build on another.</summary>
     public void BuildInto(SceneObject root) => _build(root);
 
@@ -36,13 +45,43 @@ public sealed class Template
     public SceneObject Instantiate(SceneObject parent, Vector3 worldPosition, Quaternion worldRotation) =>
         Build(parent.Scene, parent, worldPosition, worldRotation);
 
+    private Vector3 _builtPosition;
+    private Quaternion _builtRotation = Quaternion.Identity;
+
+    private SceneObject Place(SceneObject spare, SceneObject? parent, Vector3? pos, Quaternion? rot)
+    {
+        if (parent != null)
+            spare.SetParent(parent, keepWorld: false);
+        else
+            spare.Scene.AddRoot(spare);
+        spare.LocalPosition = _builtPosition;
+        spare.LocalRotation = _builtRotation;
+        spare.LocalScale = _builtScale;
+        if (pos.HasValue)
+            spare.WorldPosition = pos.Value;
+        if (rot.HasValue)
+            spare.WorldRotation = rot.Value;
+        spare.SetActive(_builtActive);
+        return spare;
+    }
+
     private SceneObject Build(Scene scene, SceneObject? parent, Vector3? pos, Quaternion? rot)
     {
+        if (Reusable && scene.TakeSpare(this) is SceneObject spare)
+            return Place(spare, parent, pos, rot);
         scene.BeginBuild();
         try
         {
             var root = scene.CreateObject(Name);
             _build(root);
+            if (Reusable)
+            {
+                root.ReusableOrigin = this;
+                _builtPosition = root.LocalPosition;
+                _builtRotation = root.LocalRotation;
+                _builtScale = root.LocalScale;
+                _builtActive = root.ActiveSelf;
+            }
             var localPos = root.LocalPosition;
             var localRot = root.LocalRotation;
             if (parent != null)

@@ -1,5 +1,6 @@
 using Ridgewend.Content;
 using Ridgewend.Game;
+using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Perf;
@@ -34,6 +35,77 @@ public class SteadyFrameAllocationTests
         long quietest = long.MaxValue;
         for (int window = 0; window < 3 && quietest > 0; window++)
             quietest = Math.Min(quietest, Allocated(() => scene.StepFrames(600)));
+        Assert.Equal(0, quietest);
+    }
+
+    /// <summary>A walk onto an enemy, the fight, the take-over with its sparkles and their end five seconds later.</summary>
+    [Fact]
+    public void A_whole_walk_and_fight_allocates_nothing()
+    {
+        var (scene, game) = LargestShippedLevel();
+        long quietest = long.MaxValue;
+        // The first attempt makes the sparkles and grows the lists a fight needs; later attempts reuse them. As above,
+        // the quietest attempt rules out a one-off recompilation.
+        for (int attempt = 0; attempt < 4 && quietest > 0; attempt++)
+        {
+            game.GameState.OnRetryButtonPressed();
+            scene.StepFrames(60);
+            var player = game.InGame.PlayerArmyMgr!;
+            var target = player.GetArmyPlatformMgr()!.GetAllArmyPlatforms()[0];
+            var enemy = target.GetOccupiedArmyMgr();
+            Assert.NotNull(enemy);
+            player.MoveTo(target);
+            long bytes = Allocated(() => scene.StepFrames(400));
+            Assert.Equal(ArmyState.Idle, player.GetCurArmyState());
+            Assert.Same(target, player.GetArmyPlatformMgr());
+            Assert.True(enemy.Object.IsRemoved);
+            if (attempt > 0)
+                quietest = Math.Min(quietest, bytes);
+        }
+        Assert.Equal(0, quietest);
+    }
+
+    /// <summary>The bot plays a full-size level from the first tap to the win: the looks change twice on the way.</summary>
+    [Fact]
+    public void Playing_a_level_through_allocates_nothing_up_to_the_win()
+    {
+        var (scene, game) = LargestShippedLevel();
+        var bot = new AutoplayBot(game.Registry, game.Hud.NextButton, game.Hud.FailedRetryButton);
+        long quietest = long.MaxValue;
+        var looks = new HashSet<int>();
+        void Play(Func<bool> until)
+        {
+            for (int frame = 0; !until(); frame++)
+            {
+                Assert.True(frame < 6000, "the bot did not get on");
+                bot.BeforeStep(scene);
+                scene.Step(1f / 60f);
+            }
+        }
+        for (int level = 0; level < 4 && quietest > 0; level++)
+        {
+            // From the army standing ready on the new level to the frame the win is decided.
+            Play(() => game.GameState.GetGameState() == GameState.InGame && game.InGame.PlayerArmyMgr?.GetCurArmyState() == ArmyState.Idle);
+            int won = bot.LevelsWon;
+            long bytes = 0;
+            looks.Clear();
+            for (int frame = 0; game.GameState.GetGameState() == GameState.InGame; frame++)
+            {
+                Assert.True(frame < 6000, "the bot did not finish the level");
+                bot.BeforeStep(scene);
+                long frameBytes = Allocated(() => scene.Step(1f / 60f));
+                // The frame that decides the win starts the level's end (the celebration, the advert's timer,
+                // saving progress): not a frame of play.
+                if (game.GameState.GetGameState() == GameState.InGame)
+                    bytes += frameBytes;
+                looks.Add(game.InGame.PlayerArmyMgr!.ArmyAvatarMgrs[0].CurAvatarRepIdx);
+            }
+            Assert.Equal(GameState.LevelComplete, game.GameState.GetGameState());
+            Assert.Equal(3, looks.Count);
+            if (level > 0)
+                quietest = Math.Min(quietest, bytes);
+            Play(() => bot.LevelsWon > won && game.GameState.GetGameState() == GameState.InGame);
+        }
         Assert.Equal(0, quietest);
     }
 }

@@ -29,6 +29,8 @@ public sealed class ArmyAvatarManager : Component
         RGOM = rgom;
         MaxArmyStrengthScale = 50f;
         CurArmyType = armyType;
+        // A new look arrives while the old one is still leaving, and upgrade sparkles come and go.
+        Object.ReserveChildren(8);
         if (armyType == ArmyType.Player)
             SpawnAvatarRep(0);
         else

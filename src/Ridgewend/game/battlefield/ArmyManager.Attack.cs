@@ -12,7 +12,8 @@ public sealed partial class ArmyManager
     private const float ImpactCueGap = 0.1f;
     private const float UpgradeEfxLifetime = 5f;
     private static readonly Vector3 SoloUpgradeEfxScale = new(0.65f, 0.65f, 0.65f);
-    private readonly List<ParticleSystem> _particles = new();
+    // Sized for the upgrade effect's particle systems when the army is built, so a take-over allocates nothing.
+    private readonly List<ParticleSystem> _particles = new(4);
 
     private void UpdateAttacking(float e)
     {
@@ -90,7 +91,7 @@ public sealed partial class ArmyManager
     {
         var efx = RGOM.AvatarChangeEfxPrefab.Instantiate(newMgr.Object);
         efx.LocalScale = efxScale;
-        efx.AddComponent<DestroySelfAfterDelay>().DelayTillDestroy = UpgradeEfxLifetime;
+        (efx.GetComponent<DestroySelfAfterDelay>() ?? efx.AddComponent<DestroySelfAfterDelay>()).DelayTillDestroy = UpgradeEfxLifetime;
         _particles.Clear();
         efx.GetComponentsInChildren(_particles, includeHidden: true);
         foreach (var p in _particles)

@@ -185,6 +185,6 @@ public sealed class ArmyPlatformManager : Component
             return;
         var rotation = MathX.Euler(-90f, Scene.Random.Range(0f, 360f), 0f);
         var dust = RGOM.PlatformDustEfxPrefab.Instantiate(piece, pos, rotation);
-        dust.AddComponent<DestroySelfAfterDelay>().DelayTillDestroy = DustLifetime;
+        (dust.GetComponent<DestroySelfAfterDelay>() ?? dust.AddComponent<DestroySelfAfterDelay>()).DelayTillDestroy = DustLifetime;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
@@ -10,11 +9,16 @@ public sealed class DestroySelfAfterDelay : Component
     /// <summary>Seconds; read when the wait begins, so a value set right after attaching counts.</summary>
     public float DelayTillDestroy = 2f;
 
-    protected internal override void OnStart() => StartRoutine(DestroyAfterDelay());
+    private float _dueAt = float.PositiveInfinity;
 
-    private IEnumerator DestroyAfterDelay()
+    protected internal override void OnStart() => _dueAt = Time.Now + DelayTillDestroy;
+
+    protected internal override void OnUpdate()
     {
-        yield return new WaitSeconds(DelayTillDestroy);
-        Scene.DestroyImmediate(Object);
+        if (Time.Now >= _dueAt)
+        {
+            _dueAt = float.PositiveInfinity;
+            Scene.DestroyImmediate(Object);
+        }
     }
 }

@@ -145,6 +145,7 @@ public class ArmyFightTests
         Assert.True(SceneObject.Exists(effects[0]));
         f.Step(60 * 2);
         Assert.False(SceneObject.Exists(effects[0]));
+        Assert.DoesNotContain(effects[0], figure.Children);
     }
 
     [Fact]
