@@ -9,6 +9,7 @@ internal static class HeadlessHost
     {
         using var session = GameSession.Open(options, errors);
         var stats = options.Stats ? new FrameStats() : null;
+        var soak = options.Stats ? new SoakStats(session.Game) : null;
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -23,9 +24,11 @@ internal static class HeadlessHost
             bot?.BeforeStep(session.Scene);
             session.Scene.Step(StepSeconds);
             stats?.EndFrame();
+            soak?.AfterFrame();
             frames++;
         }
         stats?.Print(output);
+        soak?.Print(output);
         session.PrintSummary(output);
         return 0;
     }
