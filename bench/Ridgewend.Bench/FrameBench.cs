@@ -9,6 +9,8 @@ namespace Ridgewend.Bench;
 /// <summary>One headless frame of the game on the largest shipped level (twenty platforms): standing idle, in the
 /// middle of a walk, and in the middle of a fight.</summary>
 [MemoryDiagnoser]
+[WarmupCount(5)]
+[IterationCount(40)]
 public class FrameBench
 {
     private const float Dt = 1f / 60f;
@@ -25,6 +27,24 @@ public class FrameBench
         _scene = new Scene();
         _game = GameSceneBuilder.Build(_scene, new GameSceneOptions { RampingUpLevels = [final[^1]] });
         _scene.StepFrames(120);
+        // Each measured call runs once per iteration (the walk is replayed before it), too few calls for the runtime
+        // to have optimised the frame's code by itself: play a few hundred walks and fights first, with a pause for
+        // the background recompilation, so the figures are those of a game that has been running a while.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 100; i++)
+                PlayWalkAndFight();
+            Thread.Sleep(250);
+        }
+    }
+
+    private void PlayWalkAndFight()
+    {
+        _game.GameState.OnRetryButtonPressed();
+        _scene.StepFrames(5, Dt);
+        var player = _game.InGame.PlayerArmyMgr!;
+        player.MoveTo(player.GetArmyPlatformMgr()!.GetAllArmyPlatforms()[0]);
+        _scene.StepFrames(90, Dt);
     }
 
     // Each frame measured is taken from the same moment of the same walk: the level is rebuilt and the walk

@@ -91,6 +91,7 @@ public sealed class FigurePose : PoseController
         _dressedFor = ArmyType.Unknown;
         _army = null;
         _armyFoundAt = -1;
+        _offsetsReadAt = -1;
         Array.Clear(_memo);
         for (int i = 0; i < PartCount; i++)
         {
@@ -103,8 +104,18 @@ public sealed class FigurePose : PoseController
     /// <summary>One of the moving parts, by the indices above.</summary>
     public SceneObject Part(int index) => _parts[index];
 
+    // The offsets are set once per figure; reading them by name every frame showed in the frame's cost.
+    private int _offsetsReadAt = -1;
+    private float _idleOffset, _danceOffset;
+
     public override void Animate(Animator animator, float dt)
     {
+        if (_offsetsReadAt != animator.ParameterVersion)
+        {
+            _idleOffset = animator.GetFloat("IdleOffset");
+            _danceOffset = animator.GetFloat("DanceOffset");
+            _offsetsReadAt = animator.ParameterVersion;
+        }
         ReadTriggers(animator);
         Dress(animator.Object);
         _time += dt;
@@ -119,7 +130,7 @@ public sealed class FigurePose : PoseController
         {
             case State.Idle:
             case State.IdlePlayer:
-                PoseIdle(animator.GetFloat("IdleOffset"), _state == State.IdlePlayer);
+                PoseIdle(_idleOffset, _state == State.IdlePlayer);
                 break;
             case State.Move:
                 PoseMove();
@@ -131,7 +142,7 @@ public sealed class FigurePose : PoseController
                 PoseDead();
                 break;
             case State.Dance:
-                PoseDance(animator.GetFloat("DanceOffset"));
+                PoseDance(_danceOffset);
                 break;
         }
         Apply();
@@ -362,7 +373,18 @@ public sealed class FigurePose : PoseController
 
     private void Apply()
     {
-        float k = _blend >= BlendTime ? 1f : Ease(_blend / BlendTime);
+        if (_blend >= BlendTime)
+        {
+            for (int i = 0; i < PartCount; i++)
+            {
+                var part = _parts[i];
+                part.LocalPosition = _pos[i];
+                part.LocalRotation = _rot[i];
+                part.LocalScale = _scale[i];
+            }
+            return;
+        }
+        float k = Ease(_blend / BlendTime);
         for (int i = 0; i < PartCount; i++)
         {
             var part = _parts[i];

@@ -14,8 +14,20 @@ public sealed class Animator : Component
     public PoseController? Controller;
 
     public void SetTrigger(string name) => _triggers.Add(name);
-    public void SetInteger(string name, int value) => _ints[name] = value;
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetInteger(string name, int value)
+    {
+        _ints[name] = value;
+        ParameterVersion++;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        ParameterVersion++;
+    }
+
+    /// <summary>Changes whenever a whole number or a float is set, so a controller can keep what it read until then.</summary>
+    public int ParameterVersion { get; private set; }
 
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
@@ -32,6 +44,7 @@ public sealed class Animator : Component
         _ints.Clear();
         _floats.Clear();
         _triggers.Clear();
+        ParameterVersion++;
         Controller?.Reset();
     }
 

@@ -53,6 +53,7 @@ public sealed partial class Scene
             return;
         c.Started = false;
         _pendingStart.Add(c);
+        _pendingStartNeedsScan = true;
     }
 
     /// <summary>Calls <paramref name="call"/> for every component in the tree; returns the number of objects.</summary>

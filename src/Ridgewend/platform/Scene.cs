@@ -113,6 +113,7 @@ public sealed partial class Scene
         if (c is RigidBody body)
             Physics.Add(body);
         _pendingStart.Add(c);
+        _pendingStartNeedsScan = true;
         if (_buildDepth > 0)
             _pendingCreate.Add(c);
         else
@@ -190,17 +191,38 @@ public sealed partial class Scene
         Ui.ProcessPointer();
         RunPendingStarts();
         RunFixedSteps();
-        ForEach(_updaters, static c => c.OnUpdate());
+        int count = _updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (Runs(c))
+                c.OnUpdate();
+        }
         Routines.ResumeAll();
-        ForEach(_lateUpdaters, static c => c.OnLateUpdate());
+        count = _lateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (Runs(c))
+                c.OnLateUpdate();
+        }
         FlushDestroyed();
         Input.EndFrame();
         if (Prefs.IsDirty)
             Prefs.Save();
     }
 
+    // Components on hidden objects (highlights, broken pieces, closed panels) wait in the start list for as long as
+    // they stay hidden; the list is only walked again once something was added or an object was shown or moved.
+    private bool _pendingStartNeedsScan;
+
+    internal void ShownMayHaveChanged() => _pendingStartNeedsScan = true;
+
     private void RunPendingStarts()
     {
+        if (!_pendingStartNeedsScan)
+            return;
+        _pendingStartNeedsScan = false;
         if (_pendingStart.Count == 0)
             return;
         // Starts may attach further components; those start in the next frame.
@@ -220,6 +242,8 @@ public sealed partial class Scene
             c.OnStart();
         }
         int added = _pendingStart.Count - count;
+        if (added > 0)
+            _pendingStartNeedsScan = true;
         for (int i = 0; i < added; i++)
             _pendingStart[kept + i] = _pendingStart[count + i];
         _pendingStart.RemoveRange(kept + added, _pendingStart.Count - kept - added);
@@ -236,24 +260,21 @@ public sealed partial class Scene
                 Debug.Clear();
             _fixedAccumulator -= GameTime.FixedDeltaTime;
             steps++;
-            ForEach(_fixedUpdaters, static c => c.OnFixedStep());
+            int count = _fixedUpdaters.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _fixedUpdaters[i];
+                if (Runs(c))
+                    c.OnFixedStep();
+            }
             Physics.Simulate(GameTime.FixedDeltaTime);
         }
         if (steps == MaxFixedStepsPerFrame)
             _fixedAccumulator = 0f;
     }
 
-    private static void ForEach(List<Component> list, Action<Component> call)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.IsRemoved || !c.Started || !c.Enabled || !c.Object.ActiveInHierarchy)
-                continue;
-            call(c);
-        }
-    }
+    // Components attached during the frame wait for their start; removed, disabled and hidden ones get no calls.
+    private static bool Runs(Component c) => !c.IsRemoved && c.Started && c.Enabled && c.Object.ActiveInHierarchy;
 
     private void FlushDestroyed()
     {

@@ -79,6 +79,8 @@ public sealed class SceneObject
             return;
         ActiveSelf = active;
         ForgetChainShown();
+        if (active)
+            Scene.ShownMayHaveChanged();
     }
 
     // ----- placement -----
@@ -223,6 +225,7 @@ public sealed class SceneObject
         ForgetChainShown();
         ForgetLossyScale();
         Scene.HierarchyVersion++;
+        Scene.ShownMayHaveChanged();
         _worldDirty = false;
         MarkDirty();
         if (keepWorld)
