@@ -52,9 +52,13 @@ public class FrameBench
     [IterationSetup]
     public void Prepare()
     {
-        if (Phase == "idle")
-            return;
         _game.GameState.OnRetryButtonPressed();
+        if (Phase == "idle")
+        {
+            // A level standing ready: the figures breathe, the hint arrows bob, nothing else happens.
+            _scene.StepFrames(60, Dt);
+            return;
+        }
         _scene.StepFrames(5);
         var player = _game.InGame.PlayerArmyMgr!;
         player.MoveTo(player.GetArmyPlatformMgr()!.GetAllArmyPlatforms()[0]);

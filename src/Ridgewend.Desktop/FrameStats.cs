@@ -31,7 +31,10 @@ internal sealed class FrameStats
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         _frames++;
         if (StartupMs == null)
-            StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        {
+            StartupMs = StartupClock.Now;
+            StartupClock.Mark("first frame");
+        }
         if (_frames <= WarmUpFrames)
             return;
         long drawStart = _drawStart == 0 ? end : _drawStart;
@@ -57,7 +60,10 @@ internal sealed class FrameStats
         w.WriteLine(string.Create(ic, $"managed allocation per frame: mean {mean:F1} B, max {_allocMax} B"));
         w.WriteLine(string.Create(ic, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB"));
         if (StartupMs is double s)
+        {
             w.WriteLine(string.Create(ic, $"start-up to first frame: {s:F0} ms"));
+            w.WriteLine($"  since process start: {StartupClock.Describe()}");
+        }
     }
 }
 

@@ -28,6 +28,9 @@ internal sealed class GameSession : IDisposable
 
     private int? _levelsToWin;
 
+    /// <summary>The length of a frame stepped before the window shows anything: one frame at 60 Hz.</summary>
+    public const float FirstFrameSeconds = 1f / 60f;
+
     /// <summary>True once the bot has won the levels it was asked to.</summary>
     public bool EnoughLevelsWon() => Bot != null && _levelsToWin is int n && Bot.LevelsWon >= n;
 
@@ -37,7 +40,9 @@ internal sealed class GameSession : IDisposable
             output.WriteLine($"autoplay: {Bot.LevelsWon} levels won, {Bot.LevelsLost} lost, reached level {Game.Levels.GetCurLevelIdx() + 1}");
     }
 
-    public static GameSession Open(PlayOptions options, TextWriter errors)
+    /// <param name="stepFirstFrame">Runs the scene's first frame at once: the starts of every manager, which build
+    /// the first level. The window uses it to get that work done while it opens.</param>
+    public static GameSession Open(PlayOptions options, TextWriter errors, bool stepFirstFrame = false)
     {
         string dir = Path.GetFullPath(options.ProfileDir ?? Profile.DefaultDir());
         try
@@ -75,6 +80,12 @@ internal sealed class GameSession : IDisposable
         var hud = game.Hud;
         if (options.Autoplay)
             scene.CreateObject("AutoplayPromptAnswers").AddComponent(new AutoplayPromptAnswers(ads, review));
+        StartupClock.Mark("scene built");
+        if (stepFirstFrame)
+        {
+            scene.Step(FirstFrameSeconds);
+            StartupClock.Mark("first level built");
+        }
         return new GameSession(dir, prefs, social, game)
         {
             Bot = options.Autoplay ? new AutoplayBot(game.Registry, hud.NextButton, hud.FailedRetryButton) : null,

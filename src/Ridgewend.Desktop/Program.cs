@@ -2,7 +2,11 @@ namespace Ridgewend.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupClock.Mark("main");
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Runs a command line; user mistakes give one line on <paramref name="errors"/> and exit code 2.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)

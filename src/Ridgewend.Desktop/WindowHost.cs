@@ -36,8 +36,10 @@ internal static class WindowHost
         NativeTuning.KeepAllocatorMemory();
         // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
         // about as long as each other, and neither needs the other until the first frame.
-        var opening = Task.Run(() => GameSession.Open(options, errors));
-        if (!OpenWindow(options.Width, options.Height, "Ridgewend", errors))
+        var opening = Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true));
+        bool opened = OpenWindow(options.Width, options.Height, "Ridgewend", errors);
+        StartupClock.Mark("window open");
+        if (!opened)
         {
             // Without a window the run ends here; a session that did open still writes its settings back.
             try
@@ -59,7 +61,7 @@ internal static class WindowHost
             Rl.CloseWindow();
             throw;
         }
-        using var opened = session;
+        using var running = session;
         var bot = session.Bot;
         var run = new WindowRun(options.Width, options.Height, "Ridgewend", options.Frames, options.ScreenshotPath,
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
@@ -114,8 +116,11 @@ internal static class WindowHost
         Rl.InitAudioDevice();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         bool audio = Rl.IsAudioDeviceReady();
+        StartupClock.Mark("audio device");
         var sound = audio ? new RaylibAudioOutput() : null;
         scene.Audio.Output = sound;
+        if (sound != null)
+            StartSourcesAlreadyPlaying(scene, sound);
         try
         {
             Loop(scene, run, input, sound, output, errors);
@@ -132,11 +137,24 @@ internal static class WindowHost
         return 0;
     }
 
+    /// <summary>Sources started before there was a sound device (the music, when the first frame was stepped while
+    /// the window opened) start on it now.</summary>
+    private static void StartSourcesAlreadyPlaying(Scene scene, RaylibAudioOutput sound)
+    {
+        var sources = new List<AudioSource>();
+        for (int i = 0; i < scene.Roots.Count; i++)
+            scene.Roots[i].GetComponentsInChildren(sources, includeHidden: true);
+        foreach (var source in sources)
+            if (source.IsPlaying)
+                sound.Play(source);
+    }
+
     private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
         TextWriter output, TextWriter errors)
     {
         var stats = run.Stats ? new FrameStats() : null;
         using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir);
+        StartupClock.Mark("renderer ready");
         int appliedFps = int.MinValue;
         long frames = 0;
         bool closeAsked = false;
