@@ -14,7 +14,7 @@ namespace Ridgewend.Content;
 /// started together would only sound one twice as loud);</item>
 /// <item>death: 1 source, no cool-off: one fall at a time is heard, the others while it sounds are dropped.</item>
 /// </list>
-/// Every clip is made at the same peak (<see cref="Sounds.Peak"/>); the volumes below make the mix. With the sound
+/// Every clip is made at the same peak (<see cref="Sounds.MaxPeak"/>); the volumes below make the mix. With the sound
 /// effects switch on (the listener at 0.8) the loudest 50 ms of each cue comes to about: take-over −16 dBFS,
 /// sword hit −18, death −19, coins −20, a step −26; over the whole of its sound each cue averages −21 to −29 dBFS,
 /// −24 across them. The music (its own volume 0.1) averages −34 dBFS, some 10 dB under the cues. The volumes were

@@ -26,7 +26,7 @@ public static class Music
 
     /// <summary>Near full scale like the sound effects; the settings play the music at a tenth of its level,
     /// which puts it about 10 dB under the cues.</summary>
-    public const float Peak = 0.9f;
+    public const float Peak = Sounds.MaxPeak;
 
     /// <summary>How far from the top of the loop its first sample may be moved to land on a zero crossing.</summary>
     private const int StartSearchSamples = SampleRate / 100;
@@ -267,6 +267,6 @@ public static class Music
         }
         float gain = max > 0f ? Peak / max : 0f;
         for (int i = 0; i < s.Length; i++)
-            s[i] *= gain;
+            s[i] = Math.Clamp(s[i] * gain, -Peak, Peak);
     }
 }

@@ -6,7 +6,7 @@ namespace Ridgewend.Content;
 /// The game's sound effects, synthesized in code: mono, 44.1 kHz, the same samples on every run.
 /// Every clip rises from silence over a smooth attack and dies away to silence well before its end, where a last
 /// fade makes the end exactly 0, so none of them clicks when it starts or ends. Every clip peaks at
-/// <see cref="Peak"/>: the clips are made at one level and the mix (how loud each cue is heard next to the others
+/// <see cref="MaxPeak"/>: the clips are made at one level and the mix (how loud each cue is heard next to the others
 /// and the music) is set by the volumes of <see cref="AudioRig"/>.
 /// Making one allocates nothing but its sample array (and the clip around it).
 /// </summary>
@@ -14,13 +14,9 @@ public static class Sounds
 {
     public const int SampleRate = 44100;
 
-    /// <summary>The peak every clip is scaled to: near full scale, so the 16 bits a clip is played from are used
-    /// well, with a little room left.</summary>
-    public const float Peak = 0.9f;
-
-    /// <summary>The most any clip (the music too) may reach: the headroom left under full scale, whatever the
-    /// rounding of its scaling.</summary>
-    public const float MaxPeak = 0.95f;
+    /// <summary>The peak every clip is scaled to, and never goes above: near full scale, so the 16 bits a clip is
+    /// played from are used well, with a little room left.</summary>
+    public const float MaxPeak = 0.9f;
 
     /// <summary>The shortest last fade of a clip. By then each has died away to about a hundredth of its peak on
     /// its own; the fade only takes the remainder smoothly to 0. A clip that rings on (the take-over) is let go over
@@ -28,7 +24,7 @@ public static class Sounds
     public const float FadeOutSeconds = 0.012f;
 
     /// <summary>The first fade of every clip, on top of its own attack: short, to keep the attack of a hit.</summary>
-    public const float FadeInSeconds = 0.0015f;
+    public const float FadeInSeconds = 0.002f;
 
     private const float Dt = 1f / SampleRate;
     private static readonly string[] FootstepNames = ["footstep_0", "footstep_1", "footstep_2"];
@@ -87,7 +83,7 @@ public static class Sounds
         {
             float t = i * Dt;
             phase = Advance(phase, 220f + 200f * MathF.Exp(-t / 0.012f));
-            s[i] += 1f * MathF.Sin(phase) * Envelope(t, 0.001f, 0.018f);
+            s[i] += 0.7f * MathF.Sin(phase) * Envelope(t, 0.001f, 0.018f);
         }
         // The strike: noise less its low part, less its top, over a few milliseconds.
         uint noise = Seed(0x2F6B1D35u, 0);
@@ -268,7 +264,8 @@ public static class Sounds
     }
 
     /// <summary>Fades both ends, the end over <paramref name="release"/> seconds (at least <see cref="FadeOutSeconds"/>),
-    /// so the clip starts and ends at exactly 0, then scales it to <see cref="Peak"/>.</summary>
+    /// so the clip starts and ends at exactly 0, then scales it to <see cref="MaxPeak"/> (clamped, so that rounding
+    /// cannot take a sample over it).</summary>
     private static void Finish(float[] s, float release = FadeOutSeconds)
     {
         int fadeIn = Math.Min(s.Length / 2, Samples(FadeInSeconds));
@@ -283,8 +280,8 @@ public static class Sounds
                 s[i] *= Smooth((float)fromEnd / fadeOut);
             max = MathF.Max(max, MathF.Abs(s[i]));
         }
-        float gain = max > 0f ? Peak / max : 0f;
+        float gain = max > 0f ? MaxPeak / max : 0f;
         for (int i = 0; i < s.Length; i++)
-            s[i] *= gain;
+            s[i] = Math.Clamp(s[i] * gain, -MaxPeak, MaxPeak);
     }
 }

@@ -11,6 +11,9 @@ public class SoundTests
     private const int Rate = Sounds.SampleRate;
     private const int Millisecond = Rate / 1000;
 
+    /// <summary>The most a clip or the music may reach: room left under full scale for cues that overlap.</summary>
+    private const float HeadroomLimit = 0.9f;
+
     /// <summary>Every clip of the game with the shortest and longest it may be; the tests below run over this table.</summary>
     private static readonly (string Name, Func<AudioClip> Make, float MinSeconds, float MaxSeconds)[] Clips =
     [
@@ -59,9 +62,10 @@ public class SoundTests
         float peak = Peak(s);
 
         Assert.Equal(0f, s[0]);
-        // The first quarter millisecond stays all but silent, and the first millisecond rises no faster than
-        // (t / 1 ms)² of the peak: a smooth ramp, not a jump.
+        // The first quarter millisecond stays all but silent, the first half millisecond close to it, and the first
+        // millisecond rises no faster than (t / 1 ms)² of the peak: a smooth ramp, not a jump.
         Assert.InRange(Peak(s.AsSpan(0, Millisecond / 4)), 0f, 0.02f * peak);
+        Assert.InRange(Peak(s.AsSpan(0, Millisecond / 2)), 0f, 0.05f);
         for (int i = 1; i <= Millisecond; i++)
         {
             float ramp = (float)i / Millisecond;
@@ -77,6 +81,7 @@ public class SoundTests
         float peak = Peak(s);
 
         Assert.Equal(0f, s[^1]);
+        Assert.InRange(Peak(s.AsSpan(s.Length - Millisecond / 2)), 0f, 0.05f);
         // Not cut off while still sounding: the last 10 ms are down by more than 36 dB, the last 1 ms by 54 dB.
         Assert.InRange(Peak(s.AsSpan(s.Length - 10 * Millisecond)), 0f, 0.015f * peak);
         Assert.InRange(Peak(s.AsSpan(s.Length - Millisecond)), 0f, 0.002f * peak);
@@ -86,11 +91,11 @@ public class SoundTests
     [MemberData(nameof(ClipNames))]
     public void A_clip_peaks_at_the_common_level_under_the_headroom_limit(string name)
     {
-        float peak = Peak(Make(name).Samples);
+        var s = Make(name).Samples;
 
-        Assert.InRange(peak, Sounds.Peak - 1e-4f, Sounds.Peak + 1e-4f);
-        Assert.InRange(peak, 0f, Sounds.MaxPeak);
-        Assert.True(Sounds.MaxPeak < 1f);
+        // Every sample within the limit, and the loudest at the level all clips are made at: the mix sets their volumes.
+        Assert.All(s, x => Assert.InRange(x, -HeadroomLimit, HeadroomLimit));
+        Assert.InRange(Peak(s), Sounds.MaxPeak - 1e-4f, Sounds.MaxPeak);
     }
 
     [Theory]
@@ -127,7 +132,7 @@ public class SoundTests
     {
         Assert.True(BandShare(Sounds.Footstep(), 0f, 400f) > 0.8);
         var sword = Sounds.SwordImpact();
-        Assert.True(BandShare(sword, 1000f, 5500f) > 0.8);
+        Assert.True(BandShare(sword, 1000f, 5500f) > 0.85);
         // Soft at the top: next to nothing above 5.5 kHz, where a clash turns into a hiss.
         Assert.True(BandShare(sword, 5500f, Rate / 2f) < 0.01);
     }
@@ -176,8 +181,8 @@ public class SoundTests
 
         Assert.Equal(Music.SampleRate, music.SampleRate);
         Assert.Equal(Music.LoopSamples, music.Samples.Length);
-        Assert.InRange(Peak(music.Samples), Music.Peak - 1e-4f, Music.Peak + 1e-4f);
-        Assert.InRange(Peak(music.Samples), 0f, Sounds.MaxPeak);
+        Assert.All(music.Samples, x => Assert.InRange(x, -HeadroomLimit, HeadroomLimit));
+        Assert.InRange(Peak(music.Samples), Music.Peak - 1e-4f, Music.Peak);
         Assert.Equal(music.Samples, Music.Track().Samples);
     }
 
