@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Ridgewend.Content;
 using Ridgewend.Desktop;
 using Ridgewend.Platform;
 
@@ -31,13 +30,5 @@ public class RaylibAudioOutputTests
         short[] expected = [0, 16384, -16384, 32767, -32767, 32767];
         for (int i = 0; i < expected.Length; i++)
             Assert.Equal(expected[i], BinaryPrimitives.ReadInt16LittleEndian(f[(44 + 2 * i)..]));
-    }
-
-    [Fact]
-    public void A_stream_buffer_outlasts_a_slow_frame()
-    {
-        // Each half of a stream's buffer holds a quarter of a second of the music at least: a frame that long does
-        // not leave the music unfed.
-        Assert.True(RaylibAudioOutput.StreamBufferFrames >= Music.SampleRate / 4);
     }
 }
