@@ -10,12 +10,36 @@ namespace Ridgewend.Content;
 /// <item>steps: 3 sources, 0.15 s apart at least, so a marching army patters instead of droning;</item>
 /// <item>sword hits: 4 sources, 0.08 s, so a fight clashes without becoming a hiss;</item>
 /// <item>coins picked up and coins spent: 3 sources each, 0.05 s, a quick run of blips;</item>
-/// <item>take-over: 2 sources, no cool-off (two armies may be won over in quick succession);</item>
+/// <item>take-over: 2 sources, 0.1 s (two armies may be won over in quick succession, but two fanfares
+/// started together would only sound one twice as loud);</item>
 /// <item>death: 1 source, no cool-off: one fall at a time is heard, the others while it sounds are dropped.</item>
 /// </list>
+/// Every clip is made at the same peak (<see cref="Sounds.MaxPeak"/>); the volumes below make the mix. With the sound
+/// effects switch on (the listener at 0.8) the loudest 50 ms of each cue comes to about: take-over −16 dBFS,
+/// sword hit −18, death −19, coins −20, a step −26; over the whole of its sound each cue averages −21 to −29 dBFS,
+/// −24 across them. The music (its own volume 0.1) averages −34 dBFS, some 10 dB under the cues. The volumes were
+/// set from these measurements; the sound tests hold the mix to them. At the end of a fight (a hit on every sword
+/// source, the last in the frame of the take-over) the peaks add up to just under full scale over the music.
 /// </summary>
 public static class AudioRig
 {
+    /// <summary>Steps repeat all through a walk: the softest cue, some 8 dB under a sword hit.</summary>
+    public const float StepsVolume = 0.22f;
+
+    /// <summary>The hit of a fight: the loudest cue that comes often.</summary>
+    public const float SwordImpactVolume = 0.68f;
+
+    /// <summary>Coins picked up and spent: bright and short, a little under the hits, as the panel may count a run
+    /// of them.</summary>
+    public const float CoinVolume = 0.38f;
+
+    /// <summary>An army won over: the reward, the loudest cue of all, and a rare one.</summary>
+    public const float TakeOverVolume = 0.57f;
+
+    /// <summary>An army falls: a long tone, so it is set lower than its moment might suggest, to be heard without
+    /// alarming.</summary>
+    public const float DeathVolume = 0.25f;
+
     public static AudioManager Build(Scene scene, SceneObject parent)
     {
         // The pools gather their sources when they are created, so the whole rig is wired first.
@@ -32,12 +56,12 @@ public static class AudioRig
             var coinDown = Sounds.CoinDown();
             var takeOver = Sounds.TakeOver();
             var death = Sounds.Death();
-            manager.StepsCollection = Pool(scene, root, "StepsAudios", 3, 0.15f, 0.45f, step0, step1, step2);
-            manager.SwordImpactCollection = Pool(scene, root, "SwordImpactAudios", 4, 0.08f, 0.6f, sword);
-            manager.CoinCollectCollection = Pool(scene, root, "CoinCollectAudios", 3, 0.05f, 0.5f, coinUp);
-            manager.CoinConsumeCollection = Pool(scene, root, "CoinConsumeAudios", 3, 0.05f, 0.5f, coinDown);
-            manager.TakeOverCollection = Pool(scene, root, "TakeOverAudios", 2, 0f, 0.7f, takeOver);
-            manager.DeathCollection = Pool(scene, root, "DeathAudios", 1, 0f, 0.75f, death);
+            manager.StepsCollection = Pool(scene, root, "StepsAudios", 3, 0.15f, StepsVolume, step0, step1, step2);
+            manager.SwordImpactCollection = Pool(scene, root, "SwordImpactAudios", 4, 0.08f, SwordImpactVolume, sword);
+            manager.CoinCollectCollection = Pool(scene, root, "CoinCollectAudios", 3, 0.05f, CoinVolume, coinUp);
+            manager.CoinConsumeCollection = Pool(scene, root, "CoinConsumeAudios", 3, 0.05f, CoinVolume, coinDown);
+            manager.TakeOverCollection = Pool(scene, root, "TakeOverAudios", 2, 0.1f, TakeOverVolume, takeOver);
+            manager.DeathCollection = Pool(scene, root, "DeathAudios", 1, 0f, DeathVolume, death);
             return manager;
         }
         finally

@@ -23,7 +23,13 @@ public static class Music
     public const int SamplesPerBeat = SampleRate * 60 / BeatsPerMinute;
 
     public const int LoopSamples = SamplesPerBeat * BeatsPerBar * Bars;
-    public const float Peak = 0.8f;
+
+    /// <summary>Near full scale like the sound effects; the settings play the music at a tenth of its level,
+    /// which puts it about 10 dB under the cues.</summary>
+    public const float Peak = Sounds.MaxPeak;
+
+    /// <summary>How far from the top of the loop its first sample may be moved to land on a zero crossing.</summary>
+    private const int StartSearchSamples = SampleRate / 100;
 
     /// <summary>The longest a note rings past its own end (the pad's fade).</summary>
     private const int TailSamples = (int)(0.7f * SampleRate);
@@ -92,12 +98,36 @@ public static class Music
         foreach (var (beat, beats, note) in Tune)
             Bell(mix, Beats(beat), Beats(beats), Frequency(note));
         Shaker(mix);
-        var s = new float[LoopSamples];
-        Array.Copy(mix, s, LoopSamples);
         for (int i = 0; i < TailSamples; i++)
-            s[i] += mix[LoopSamples + i];
+            mix[i] += mix[LoopSamples + i];
+        // The loop has no seam, but the first time it is played it starts from silence: it starts on the zero
+        // crossing nearest the top (at most a hundredth of a second off the beat), so that start does not click either.
+        int first = NearestZeroCrossing(mix);
+        var s = new float[LoopSamples];
+        Array.Copy(mix, first, s, 0, LoopSamples - first);
+        Array.Copy(mix, 0, s, LoopSamples - first, first);
         Normalize(s);
         return new AudioClip("music_loop", s, SampleRate);
+    }
+
+    /// <summary>The index in the first <see cref="LoopSamples"/> of <paramref name="loop"/>, read as a circle, nearest
+    /// to 0 where the wave crosses zero (the sample of the two either side that is nearer zero); 0 if there is none near.</summary>
+    private static int NearestZeroCrossing(float[] loop)
+    {
+        for (int d = 0; d <= StartSearchSamples; d++)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                int i = side == 0 ? d : LoopSamples - d;
+                if (i >= LoopSamples || (side == 1 && d == 0))
+                    continue;
+                int before = i == 0 ? LoopSamples - 1 : i - 1;
+                float a = loop[before], b = loop[i];
+                if ((a <= 0f && b >= 0f) || (a >= 0f && b <= 0f))
+                    return MathF.Abs(a) < MathF.Abs(b) ? before : i;
+            }
+        }
+        return 0;
     }
 
     private static bool ChordHas(int bar, int note) =>
@@ -237,6 +267,6 @@ public static class Music
         }
         float gain = max > 0f ? Peak / max : 0f;
         for (int i = 0; i < s.Length; i++)
-            s[i] *= gain;
+            s[i] = Math.Clamp(s[i] * gain, -Peak, Peak);
     }
 }
