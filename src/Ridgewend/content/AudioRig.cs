@@ -48,14 +48,19 @@ public static class AudioRig
         {
             var root = scene.CreateObject("AudioManager", parent);
             var manager = root.AddComponent<AudioManager>();
-            var step0 = Sounds.Footstep(0);
-            var step1 = Sounds.Footstep(1);
-            var step2 = Sounds.Footstep(2);
-            var sword = Sounds.SwordImpact();
-            var coinUp = Sounds.CoinUp();
-            var coinDown = Sounds.CoinDown();
-            var takeOver = Sounds.TakeOver();
-            var death = Sounds.Death();
+            // The clips are made side by side: they hold up the game's start otherwise.
+            var clips = new AudioClip[8];
+            Parallel.For(0, clips.Length, i => clips[i] = i switch
+            {
+                < 3 => Sounds.Footstep(i),
+                3 => Sounds.SwordImpact(),
+                4 => Sounds.CoinUp(),
+                5 => Sounds.CoinDown(),
+                6 => Sounds.TakeOver(),
+                _ => Sounds.Death(),
+            });
+            var (step0, step1, step2, sword) = (clips[0], clips[1], clips[2], clips[3]);
+            var (coinUp, coinDown, takeOver, death) = (clips[4], clips[5], clips[6], clips[7]);
             manager.StepsCollection = Pool(scene, root, "StepsAudios", 3, 0.15f, StepsVolume, step0, step1, step2);
             manager.SwordImpactCollection = Pool(scene, root, "SwordImpactAudios", 4, 0.08f, SwordImpactVolume, sword);
             manager.CoinCollectCollection = Pool(scene, root, "CoinCollectAudios", 3, 0.05f, CoinVolume, coinUp);

@@ -71,6 +71,8 @@ public static class GameSceneBuilder
 
     private static GameScene BuildInside(Scene scene, GameSceneOptions options)
     {
+        // The music takes a while to make and needs nothing from the scene: it is made alongside the rest.
+        var musicTrack = Task.Run(Music.Track);
         // The rig is placed as if the army stood at the origin: behind and above it, looking down the field.
         var cameraGO = scene.CreateObject("Main Camera");
         cameraGO.LocalPosition = new Vector3(0f, 5.6f, -4.9f);
@@ -105,7 +107,7 @@ public static class GameSceneBuilder
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
         rgom.AllCoinsMgr = BuildCoins(scene, managers, rgom, hud.Coins);
-        rgom.SettingsMgr = BuildSettings(scene, managers, hud.Switches);
+        rgom.SettingsMgr = BuildSettings(scene, managers, hud.Switches, musicTrack);
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -180,10 +182,10 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The settings and the music they govern: one looping source, started by the settings once its volume is set.</summary>
-    private static SettingsManager BuildSettings(Scene scene, SceneObject managers, SettingsToggleViews switches)
+    private static SettingsManager BuildSettings(Scene scene, SceneObject managers, SettingsToggleViews switches, Task<AudioClip> musicTrack)
     {
         var music = scene.CreateObject("Music", managers).AddComponent<AudioSource>();
-        music.Clip = Music.Track();
+        music.Clip = musicTrack.Result;
         music.Loop = true;
         var settings = scene.CreateObject("SettingsManager", managers).AddComponent<SettingsManager>();
         settings.Musics.Add(music);
