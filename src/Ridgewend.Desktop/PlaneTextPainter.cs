@@ -36,9 +36,6 @@ internal sealed unsafe class PlaneTextPainter : IDisposable
         _cache = new BoundedCache<TextKey, RenderTexture2D>(CacheSize, static t => Rl.UnloadRenderTexture(t));
     }
 
-    /// <summary>Textures held now.</summary>
-    public int CachedCount => _cache.Count;
-
     /// <summary>Finds the in-plane labels to draw this frame and makes the textures of new strings. Call outside the
     /// 3D pass (rendering into a texture resets the view).</summary>
     public void Prepare(Scene scene)
