@@ -16,6 +16,9 @@ public sealed record PlayOptions
     public bool Headless { get; init; }
     public bool Stats { get; init; }
     public bool NoAds { get; init; }
+
+    /// <summary>Draw the same scene without lighting, shadows or haze, to compare frame times.</summary>
+    public bool Plain { get; init; }
     /// <summary>Level number as the caption shows it (1 = the first level).</summary>
     public int? Level { get; init; }
 
@@ -41,6 +44,7 @@ public static class CommandLine
           --levels N         with --autoplay: quit after N levels won
           --no-ads           play without the advertising package
           --stats            print frame and memory figures at exit
+          --plain            draw the same scene without lighting and shadows, to compare frame times
         """;
 
     public static PlayOptions ParsePlay(IReadOnlyList<string> args)
@@ -82,6 +86,9 @@ public static class CommandLine
                 case "--no-ads":
                     o = o with { NoAds = true };
                     break;
+                case "--plain":
+                    o = o with { Plain = true };
+                    break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
@@ -90,6 +97,8 @@ public static class CommandLine
             throw new UsageException("--levels counts the levels the bot wins; it needs --autoplay");
         if (o.Headless && o.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.Plain)
+            throw new UsageException("--plain is a way of drawing; it cannot be used with --headless");
         return o;
     }
 

@@ -11,11 +11,12 @@ internal sealed class DesktopFrame : IDisposable
     private static readonly RlColor SkyBottom = new(214, 238, 250, 255);
     private readonly Scene _scene;
     private readonly TextWriter _errors;
-    private readonly SceneRenderer _world = new();
+    private readonly SceneRenderer _world;
     private readonly UiPainter _ui;
     private readonly Raylib_cs.Font _font;
 
-    public DesktopFrame(Scene scene, TextWriter errors, string screenshotsDir)
+    /// <param name="plain">Draw the 3D view unlit, without shadows or haze (<c>--plain</c>).</param>
+    public DesktopFrame(Scene scene, TextWriter errors, string screenshotsDir, bool plain = false)
     {
         _scene = scene;
         _errors = errors;
@@ -24,6 +25,7 @@ internal sealed class DesktopFrame : IDisposable
         _font = File.Exists(fontPath) ? Rl.LoadFontEx(fontPath, 96, null, 0) : Rl.GetFontDefault();
         Rl.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
         _ui = new UiPainter(_font, new TextCache());
+        _world = new SceneRenderer(_font, plain);
     }
 
     public string ScreenshotsDir { get; }

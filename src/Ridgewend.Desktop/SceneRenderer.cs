@@ -7,7 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Ridgewend.Desktop;
 
 /// <summary>
-/// Draws the 3D part of the scene: every mesh renderer on a shown object, seen through the main camera.
+/// Draws the 3D part of the scene: every mesh renderer on a shown object, seen through the main camera, then the
+/// blob shadows, the in-plane text and the particles. Lit, the meshes get sun, sky light and haze from our own
+/// shader; plain (<c>--plain</c>), they are drawn in their materials' flat colours by raylib's default shader,
+/// without shadows or haze, to compare what the lit look costs.
 /// The game's world has x to the right when looking along +z, the opposite hand of OpenGL's; the renderer
 /// draws the mirror image of the world through a mirrored camera, which puts everything back on its side.
 /// </summary>
@@ -17,6 +20,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Platform.Mesh Mesh, RlMesh Gpu)> _uploaded = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly EffectsPainter _effects = new();
+    private readonly ShadowPainter? _shadows;
+    private readonly PlaneTextPainter _texts;
+    private readonly bool _plain;
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -61,8 +67,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The haze fades towards the pale sky at the horizon.
     private static readonly Vector3 FogColor = new(214f / 255f, 238f / 255f, 250f / 255f);
 
-    // The sun stands behind the player's left shoulder, high up.
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+    /// <summary>The direction the sunlight travels: the sun stands behind the player's left shoulder, high up.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
     private readonly Shader _lit;
     private readonly int _sunLoc;
@@ -72,9 +78,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _lastEmission = -1f;
     private Raylib_cs.Material _material;
 
-    public SceneRenderer()
+    /// <param name="font">The font of the in-plane text.</param>
+    /// <param name="plain">Flat colours, no shadows and no haze.</param>
+    public SceneRenderer(Font font, bool plain = false)
     {
+        _plain = plain;
         _material = Rl.LoadMaterialDefault();
+        _texts = new PlaneTextPainter(font);
+        if (plain)
+            return;
+        _shadows = new ShadowPainter();
         _lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
         _sunLoc = Rl.GetShaderLocation(_lit, "sunDir");
         _viewLoc = Rl.GetShaderLocation(_lit, "viewPos");
@@ -102,8 +115,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         if (cam.Orthographic)
             view.FovY = cam.OrthographicSize * 2f;
-        Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_lit, _viewLoc, Flip(pos), ShaderUniformDataType.Vec3);
+        if (!_plain)
+        {
+            Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(_lit, _viewLoc, Flip(pos), ShaderUniformDataType.Vec3);
+        }
+        // New strings get their textures before the 3D pass: rendering into a texture resets the view.
+        _texts.Prepare(scene);
+        // The camera's own clip planes: raylib's default near plane is much closer, which wastes depth precision.
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Rl.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _renderers.Clear();
@@ -117,7 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = Upload(r.Mesh);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(r.SharedMaterial?.Color ?? Platform.Color.White);
             float emission = r.SharedMaterial?.Emission ?? 0f;
-            if (emission != _lastEmission)
+            if (!_plain && emission != _lastEmission)
             {
                 // A uniform change must not carry over into meshes already batched with the old value.
                 Rlgl.DrawRenderBatchActive();
@@ -128,6 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Object.WorldMatrix * Mirror;
             Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         }
+        _shadows?.Draw(scene, pos, SunDirection);
+        _texts.Draw();
         _effects.Draw(scene);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
@@ -166,7 +188,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        Rl.UnloadShader(_lit);
+        _texts.Dispose();
+        _shadows?.Dispose();
+        if (!_plain)
+            Rl.UnloadShader(_lit);
         // The meshes outlive this window; a later window must upload them to its own context again.
         foreach (var (mesh, gpu) in _uploaded)
         {

@@ -12,7 +12,8 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
 {
     private readonly List<TextMesh3D> _labels = new();
 
-    /// <summary>World labels, projected to the screen and sized by their distance, drawn over the 3D view.</summary>
+    /// <summary>World labels that face the viewer, projected to the screen and sized by their distance, drawn over the
+    /// 3D view (in-plane text is drawn in the 3D pass).</summary>
     public void DrawWorldLabels(Scene scene)
     {
         var cam = scene.MainCamera;
@@ -26,7 +27,7 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         for (int i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
-            if (!label.Enabled || label.Text.Length == 0)
+            if (!label.Enabled || label.Text.Length == 0 || !label.FaceViewer)
                 continue;
             var p = cam.WorldToScreenPoint(label.Object.WorldPosition);
             if (p.Z <= cam.NearClip)

@@ -10,6 +10,9 @@ internal sealed record WindowRun(int Width, int Height, string Title, long? Fram
     /// <summary>Runs after the window's input is read and before the scene steps (the autoplay bot's turn).</summary>
     public Action? BeforeStep { get; init; }
 
+    /// <summary>Draw the 3D view unlit, without shadows or haze (<c>--plain</c>).</summary>
+    public bool Plain { get; init; }
+
     /// <summary>Asked after every frame: true ends the run.</summary>
     public Func<bool> Quit { get; init; } = static () => false;
 
@@ -68,6 +71,7 @@ internal static class WindowHost
         {
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
             Quit = session.EnoughLevelsWon,
+            Plain = options.Plain,
         };
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
@@ -153,7 +157,7 @@ internal static class WindowHost
         TextWriter output, TextWriter errors)
     {
         var stats = run.Stats ? new FrameStats() : null;
-        using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir);
+        using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir, run.Plain);
         StartupClock.Mark("renderer ready");
         int appliedFps = int.MinValue;
         long frames = 0;

@@ -20,6 +20,7 @@ public static class BattlefieldContent
         var scene = root.Scene;
         var grass = scene.CreateObject("Grass", root);
         grass.AddComponent(new MeshRenderer { Mesh = GrassMesh, SharedMaterial = Palette.Grass });
+        grass.AddComponent<ShadowGround>();
         var soil = scene.CreateObject("Soil", root);
         soil.AddComponent(new MeshRenderer { Mesh = SoilMesh, SharedMaterial = Palette.Soil });
     });

@@ -40,7 +40,6 @@ public static class FigureMeshes
     public static readonly Mesh Eyes = new Facets()
         .Box(new Vector3(-0.017f, 0.052f, 0.042f), new Vector3(0.011f, 0.017f, 0.008f))
         .Box(new Vector3(0.017f, 0.052f, 0.042f), new Vector3(0.011f, 0.017f, 0.008f)).Build("Eyes");
-    public static readonly Mesh Shadow = new Facets().Frustum(Vector3.Zero, 0.085f, 0.085f, 0.002f, 12).Build("Shadow");
 
     // Helmets.
     public static readonly Mesh Cap = new Facets()

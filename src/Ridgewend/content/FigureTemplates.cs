@@ -17,6 +17,8 @@ public static class FigureTemplates
     private static readonly Quaternion SwordRest = MathX.Euler(70f, 0f, 0f);
     private static readonly Quaternion ShieldRest = MathX.Euler(0f, -20f, 0f);
     private static readonly Vector3 ShieldMount = new(-0.02f, -0.046f, 0.016f);
+    private static readonly Vector3 FigureShadowCenter = new(0f, 0.1f, 0f);
+    private static readonly Vector2 FigureShadowSize = new(0.3f, 0.3f);
 
     /// <summary>An army: its manager and the strength label floating over its figure.</summary>
     public static Template Army { get; } = new("Army", static root =>
@@ -116,7 +118,8 @@ public static class FigureTemplates
             _model = model;
             _team = team;
             var scene = model.Scene;
-            Add(model, "Shadow", FigureMeshes.Shadow, Palette.Shadow, new Vector3(0f, 0.001f, 0f));
+            // A soft blob on the ground under the feet, cast a little away from the sun.
+            model.AddComponent(new BlobShadow { Center = FigureShadowCenter, Size = FigureShadowSize, Opacity = 0.5f });
             Rig = scene.CreateObject("Rig", model);
             Rig.LocalScale = new Vector3(scale);
             LegL = Limb("LegL", FigureMeshes.HipL, FigureMeshes.Leg, legs);

@@ -27,7 +27,6 @@ public static class Palette
     public static readonly Material Trousers = new("Trousers", Color.Hex(0x3E4456));
     public static readonly Material ShieldWood = new("ShieldWood", Color.Hex(0xC48A4E));
     public static readonly Material Horn = new("Horn", Color.Hex(0xF3E8CF));
-    public static readonly Material Shadow = new("Shadow", Color.Hex(0x8F887D));
 
     // Platforms, bridges and ground.
     public static readonly Material StoneTop = new("StoneTop", Color.Hex(0xE6DFCF));

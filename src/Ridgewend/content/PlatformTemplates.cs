@@ -37,6 +37,15 @@ public static class PlatformTemplates
         .Plate(Facets.Polygon(0.04f, 4), 0.006f).Build("BannerEmblem");
     private static readonly Piece[] Wedges = BuildWedges();
 
+    // Shadows on the ground below: a soft blob a little wider than the cliff's foot round each island, one for each
+    // piece of a broken island, and a long one under each bridge deck.
+    private static readonly Vector3 IslandShadowCenter = new(0f, -0.2f, 0f);
+    private static readonly Vector2 IslandShadowSize = new(1.75f, 1.75f);
+    private static readonly Vector2 WedgeShadowSize = new(0.75f, 0.75f);
+    private static readonly Vector3 DeckShadowCenter = new(0f, -0.05f, 0f);
+    private static readonly Vector2 DeckShadowSize = new(0.6f, 1f);
+    private static readonly Vector2 DeckPieceShadowSize = new(0.6f, 0.3f);
+
     public static Template Platform { get; } = new("ArmyPlatform", static root => Build(root, boss: false, broken: false));
     public static Template PlatformEnd { get; } = new("ArmyPlatformEnd", static root => Build(root, boss: true, broken: false));
     public static Template PlatformWithFrags { get; } = new("ArmyPlatformWithFrags", static root => Build(root, boss: false, broken: true));
@@ -67,6 +76,7 @@ public static class PlatformTemplates
         Renderer(model, "Top", TopMesh, top, Vector3.Zero);
         Renderer(model, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(model, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
+        model.AddComponent(new BlobShadow { Center = IslandShadowCenter, Size = IslandShadowSize, Opacity = 0.5f, OnGround = true });
         if (boss)
             AddBossDressing(model);
         mgr.ModelGOs.Add(model);
@@ -83,6 +93,8 @@ public static class PlatformTemplates
         {
             var piece = Renderer(fracture, "Piece", w.Cliff, Palette.Rock, w.Position).Object;
             piece.AddComponent(new RigidBody { IsKinematic = true });
+            // Each falling piece takes its share of the island's shadow down with it.
+            piece.AddComponent(new BlobShadow { Size = WedgeShadowSize, Opacity = 0.3f, OnGround = true });
             Renderer(piece, "Top", w.Top, top, Vector3.Zero);
             Renderer(piece, "Edge", w.Edge, edge, Vector3.Zero);
         }
@@ -240,6 +252,7 @@ public static class PlatformTemplates
         Renderer(model, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(model, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(model, "Beams", Beams, Palette.Beam, Vector3.Zero);
+        model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.3f, OnGround = true });
         AddRails(model, rails, loose: false);
         mgr.ModelGOs.Add(model);
         if (broken)
@@ -249,6 +262,7 @@ public static class PlatformTemplates
             {
                 var piece = Renderer(fracture, "Piece", p.Light, Palette.PlankLight, p.Position).Object;
                 piece.AddComponent(new RigidBody { IsKinematic = true });
+                piece.AddComponent(new BlobShadow { Size = DeckPieceShadowSize, Opacity = 0.3f, OnGround = true });
                 Renderer(piece, "PlanksDark", p.Dark, Palette.PlankDark, Vector3.Zero);
                 Renderer(piece, "Beams", p.Beams, Palette.Beam, Vector3.Zero);
             }

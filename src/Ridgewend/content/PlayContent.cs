@@ -15,18 +15,28 @@ public static class PlayContent
     private static readonly Material SignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
     private static readonly Mesh OutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(1.9f, 0.62f, 0.06f)).Build("AttackSignOutline");
     private static readonly Mesh PanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
-    private static readonly Mesh VsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -0.04f, 0f), 0.16f, 0.16f, 0.08f, 6).Build("AttackSignVs");
+    private const float VsHalfDepth = 0.04f;
+    private static readonly Mesh VsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -VsHalfDepth, 0f), 0.16f, 0.16f, 2f * VsHalfDepth, 6).Build("AttackSignVs");
+
+    /// <summary>The z of the panel's front face, the side the sign is read from.</summary>
+    public const float SignFaceZ = -0.06f;
+    /// <summary>How far text stands in front of the face it is printed on.</summary>
+    private const float TextLift = 0.008f;
+    /// <summary>The widest a strength may be on the sign: from the badge to the panel's end.</summary>
+    private const float NumberWidth = 0.6f;
 
     private static readonly Material Meadow = Palette.Grass;
-    private static readonly Mesh MeadowMesh = new Facets().Box(new Vector3(0f, -0.53f, 0f), new Vector3(400f, 0.04f, 400f)).Build("Meadow");
+    private static readonly Mesh MeadowMesh = new Facets().Box(new Vector3(0f, -0.52f, 0f), new Vector3(400f, 0.04f, 400f)).Build("Meadow");
 
-    /// <summary>A wide meadow just under the level's own ground, so the land runs on to the hazy horizon and the gap
-    /// between a level and the approach from the previous one never shows the sky.</summary>
+    /// <summary>A wide meadow level with the level's own ground, so the land runs on to the hazy horizon and the gap
+    /// between a level and the approach from the previous one never shows the sky. Its top is the ground slabs' top
+    /// in the same grass: where they overlap the two look the same, and no edge of a slab shows as a seam.</summary>
     public static void BuildBackdrop(Scene scene)
     {
         var meadow = scene.CreateObject("Meadow");
         meadow.LocalPosition = new Vector3(0f, 0f, 60f);
         meadow.AddComponent(new MeshRenderer { Mesh = MeadowMesh, SharedMaterial = Meadow });
+        meadow.AddComponent<ShadowGround>();
     }
 
     /// <summary>The connector: a replica of the old boss platform at the connection point (0, 0, −5) and a bridge
@@ -70,15 +80,26 @@ public static class PlayContent
         var outline = scene.CreateObject("Outline", container);
         var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = OutlineMesh, SharedMaterial = SignVictory });
         scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = PanelMesh, SharedMaterial = SignPanel });
+        // The sign is read from its −z side. The badge stands out of the panel's face, and the text lies just in front
+        // of the face it is printed on, in the sign's plane, turning with it.
         var vs = scene.CreateObject("VsGO", container);
+        vs.LocalPosition = new Vector3(0f, 0f, SignFaceZ - 0.01f);
         vs.AddComponent(new MeshRenderer { Mesh = VsMesh, SharedMaterial = SignVs });
         var vsLabel = scene.CreateObject("VsLabel", vs);
-        vsLabel.AddComponent(new TextMesh3D { Text = "vs", Height = 0.18f, Color = UiKit.Ink });
+        vsLabel.LocalPosition = new Vector3(0f, 0f, -VsHalfDepth - TextLift);
+        vsLabel.AddComponent(new TextMesh3D { Text = "vs", Height = 0.18f, Color = UiKit.Ink, FaceViewer = false });
         TextMesh3D Number(string name, float x)
         {
             var o = scene.CreateObject(name, container);
-            o.LocalPosition = new Vector3(x, 0f, 0f);
-            return o.AddComponent(new TextMesh3D { Height = 0.36f, Color = Color.White, Outline = UiKit.Ink });
+            o.LocalPosition = new Vector3(x, 0f, SignFaceZ - TextLift);
+            return o.AddComponent(new TextMesh3D
+            {
+                Height = 0.36f,
+                Color = Color.White,
+                Outline = UiKit.Ink,
+                FaceViewer = false,
+                MaxWidth = NumberWidth,
+            });
         }
         return root.AddComponent(new AttackStatsManager
         {

@@ -38,6 +38,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--profile")]
     [InlineData("--level 0")]
     [InlineData("--screenshot x.png --headless")]
+    [InlineData("--plain --headless")]
     [InlineData("--headless stray")]
     [InlineData("play --frames 0")]
     public void A_mistake_gives_one_line_on_stderr_and_exit_code_2(string commandLine)
@@ -62,7 +63,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Empty(errors);
         Assert.StartsWith("usage: ridgewend", output);
-        foreach (string option in new[] { "--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--no-ads", "--stats" })
+        foreach (string option in new[] { "--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--no-ads", "--stats", "--plain" })
             Assert.Contains(option, output);
     }
 
@@ -76,6 +77,7 @@ public sealed class CommandLineTests : IDisposable
         { "--level 7 --no-ads", new PlayOptions { Level = 7, NoAds = true } },
         { "--headless --stats --frames 600 --profile some/dir", new PlayOptions { Headless = true, Stats = true, Frames = 600, ProfileDir = "some/dir" } },
         { "--screenshot shots/a.png --size 1280x720 --frames 120", new PlayOptions { ScreenshotPath = "shots/a.png", Width = 1280, Height = 720, Frames = 120 } },
+        { "--plain --stats --level 30 --frames 900", new PlayOptions { Plain = true, Stats = true, Level = 30, Frames = 900 } },
     };
 
     [Theory]

@@ -84,4 +84,31 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, events.Count);
         Assert.All(events, e => Assert.Equal(("start", "Level_0001"), (e.Status, e.Level)));
     }
+    [SkippableFact]
+    public void Plain_draws_the_same_field_in_flat_colours_and_lit_shades_it_and_casts_soft_shadows()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        string lit = Path.Combine(_profile, "lit.png"), plain = Path.Combine(_profile, "plain.png");
+        var litRun = GameProcess.RunInVirtualDisplay("--profile", _profile, "--no-ads", "--frames", "60", "--screenshot", lit);
+        var plainRun = GameProcess.RunInVirtualDisplay("--profile", _profile, "--no-ads", "--frames", "60", "--screenshot", plain, "--plain");
+
+        Assert.True(litRun.ExitCode == 0, litRun.ToString());
+        Assert.True(plainRun.ExitCode == 0, plainRun.ToString());
+        var litPng = PngImage.Read(lit);
+        var plainPng = PngImage.Read(plain);
+        // Plain: the materials' own colours, the grass and the islands' tops to the bit.
+        (byte, byte, byte) flatGrass = (0x7D, 0xCB, 0x63), flatStone = (0xE6, 0xDF, 0xCF);
+        Assert.True(Count(plainPng, 0.3, 0.7, p => p == flatGrass) > 20000, "plain grass is not flat");
+        Assert.True(Count(plainPng, 0.3, 0.7, p => p == flatStone) > 3000, "plain stone is not flat");
+        Assert.True(Count(plainPng, 0.3, 0.7, Stone) > 5000);
+        // Lit: the same field, shaded, with darker grass in the islands' shadows.
+        Assert.True(Count(litPng, 0.3, 0.7, p => p == flatGrass) < 1000, "lit grass is flat");
+        Assert.True(Count(litPng, 0.3, 0.7, Grass) > 20000);
+        Assert.True(Count(litPng, 0.3, 0.7, Stone) > 5000);
+        var open = litPng[litPng.Width / 2, (int)(litPng.Height * 0.85)];
+        int shaded = Count(litPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(open) * 0.85);
+        Assert.True(shaded > 1000, $"{shaded} shaded grass pixels");
+        Assert.True(Count(plainPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(flatGrass) * 0.85) < 200, "plain has shadows");
+    }
 }
