@@ -13,7 +13,8 @@ public static class PlayContent
     private static readonly Material SignVictory = new("AttackSignVictory", Color.Hex(0x4CD07D)) { Emission = 0.8f };
     private static readonly Material SignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
     private static readonly Material SignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
-    private static readonly Mesh OutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(1.9f, 0.62f, 0.06f)).Build("AttackSignOutline");
+    private const float SignHalfWidth = 0.95f;
+    private static readonly Mesh OutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * SignHalfWidth, 0.62f, 0.06f)).Build("AttackSignOutline");
     private static readonly Mesh PanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
     private const float VsHalfDepth = 0.04f;
     private static readonly Mesh VsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -VsHalfDepth, 0f), 0.16f, 0.16f, 2f * VsHalfDepth, 6).Build("AttackSignVs");
@@ -76,7 +77,10 @@ public static class PlayContent
     {
         var root = scene.CreateObject("AttackStats", parent);
         var container = scene.CreateObject("ContainerGO", root);
-        container.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        // Small enough to stay on screen over an army at the edge of the field, high enough to clear its label.
+        container.LocalPosition = new Vector3(0f, 1.95f, 0f);
+        container.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
+        container.AddComponent(new StaysOnScreen { HalfWidth = SignHalfWidth });
         var outline = scene.CreateObject("Outline", container);
         var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = OutlineMesh, SharedMaterial = SignVictory });
         scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = PanelMesh, SharedMaterial = SignPanel });
@@ -94,7 +98,7 @@ public static class PlayContent
             o.LocalPosition = new Vector3(x, 0f, SignFaceZ - TextLift);
             return o.AddComponent(new TextMesh3D
             {
-                Height = 0.36f,
+                Height = 0.44f,
                 Color = Color.White,
                 Outline = UiKit.Ink,
                 FaceViewer = false,
