@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly List<(Platform.Mesh Mesh, RlMesh Gpu)> _uploaded = new();
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly RenderList _list = new();
     private readonly EffectsPainter _effects = new();
     private readonly ShadowPainter? _shadows;
     private readonly PlaneTextPainter _texts;
@@ -126,17 +126,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Rl.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        _renderers.Clear();
-        for (int i = 0; i < scene.Roots.Count; i++)
-            scene.Roots[i].GetComponentsInChildren(_renderers);
-        for (int i = 0; i < _renderers.Count; i++)
+        _list.Gather(scene);
+        foreach (ref readonly var item in _list.Items)
         {
-            var r = _renderers[i];
-            if (!r.Enabled || r.Mesh == null || r.Mesh.Indices.Length == 0)
-                continue;
-            var mesh = Upload(r.Mesh);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(r.SharedMaterial?.Color ?? Platform.Color.White);
-            float emission = r.SharedMaterial?.Emission ?? 0f;
+            var mesh = Upload(item.Mesh);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(item.Material?.Color ?? Platform.Color.White);
+            float emission = item.Material?.Emission ?? 0f;
             if (!_plain && emission != _lastEmission)
             {
                 // A uniform change must not carry over into meshes already batched with the old value.
@@ -145,7 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _lastEmission = emission;
             }
             // Raylib wants column vectors; ours are rows, so the product is transposed on the way in.
-            var world = r.Object.WorldMatrix * Mirror;
+            var world = item.World * Mirror;
             Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         }
         _shadows?.Draw(scene, pos, SunDirection);
