@@ -100,7 +100,7 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         {
             ButtonLook.Hover when light => Color.Lerp(color, HoverInk, 0.12f).WithAlpha(color.A),
             ButtonLook.Hover => Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A),
-            ButtonLook.Pressed => Color.Lerp(color, Color.Black, light ? 0.16f : 0.25f).WithAlpha(color.A),
+            ButtonLook.Pressed => Color.Lerp(color, Color.Black, light ? 0.16f : 0.4f).WithAlpha(color.A),
             ButtonLook.Disabled => color.WithAlpha(color.A * 0.5f),
             _ => color,
         };

@@ -244,7 +244,7 @@ public static class GameSceneBuilder
             topLeft, Vector2.One, new Vector2(0f, -70f), new Vector2(-2f * 104f, 64f));
         caption.Outline = Color.White;
         caption.LandscapeAlign = TextAlign.Left;
-        caption.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -70f), new Vector2(320f, 64f));
+        caption.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -70f), new Vector2(280f, 64f));
         var coins = HudExtras.CoinPanel(inGameUI);
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
