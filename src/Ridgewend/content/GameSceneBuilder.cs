@@ -226,7 +226,7 @@ public static class GameSceneBuilder
     /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
     public static readonly Color BandSky = Color.Hex(0x8CC4EE);
     public static readonly Color BandHaze = Color.Hex(0xD6EEFA);
-    public const float BandSolid = 150f, BandFade = 100f;
+    public const float BandSolid = 135f, BandFade = 75f;
 
     private static GameHud BuildUi(Scene scene, bool banner)
     {
@@ -263,7 +263,7 @@ public static class GameSceneBuilder
         failed.SetActive(false);
 
         var settingsPanel = UiKit.FullPanel(canvas, "SettingsPanel", shade: true);
-        var settingsCard = UiKit.Card(UiKit.CardArea(settingsPanel, banner), "Card", new Vector2(440f, 520f));
+        var settingsCard = UiKit.Card(UiKit.CardArea(settingsPanel, banner), "Card", new Vector2(440f, 540f));
         UiKit.Label(settingsCard, "Title", "Settings", 48f, UiKit.Ink, top, top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });

@@ -142,7 +142,7 @@ public static class HudExtras
     {
         var dialog = UiKit.FullPanel(canvas, "RatingDialog", shade: true);
         var card = UiKit.Card(UiKit.CardArea(dialog, aboveBanner), "Card", new Vector2(460f, 560f));
-        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 40f, UiKit.Ink, Top, Top, new Vector2(0f, -64f), new Vector2(420f, 64f));
+        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 40f, UiKit.Ink, Top, Top, new Vector2(0f, -64f), new Vector2(400f, 64f));
         UiKit.Label(card, "Question", "Would you rate the game?", 28f, Muted, Top, Top, new Vector2(0f, -118f), new Vector2(420f, 44f));
         var size = new Vector2(320f, 72f);
         var rate = UiKit.Button(card, "RateButton", "Rate", UiKit.Accent, Bottom, new Vector2(0f, 330f), size, static () => { });

@@ -94,7 +94,7 @@ public class HudLayoutTests
         else
         {
             // The band of sky runs from the top edge across the screen and past everything on it.
-            Assert.Equal((0f, (float)w, (float)h), (band.X, band.Width, band.YMax));
+            Assert.Equal(new Rect(0f, band.Y, w, h - band.Y), band, new RectClose());
             Assert.All(parts, p => Assert.True(band.Y < p.Item2.Y, $"{p.Item1} reaches below the band"));
         }
     }

@@ -130,10 +130,10 @@ public sealed class WindowLayoutTests : IDisposable
 
         Run($"120 screenshot {File("portrait.png")}", "--frames", "130", "--level", "30");
         var png = PngImage.Read(File("portrait.png"));
-        // The band is opaque down to 150 of the 960 rows: sky blue, with the caption and the buttons on it, and none of
+        // The band is opaque down to 135 of the 960 rows: sky blue, with the caption and the buttons on it, and none of
         // the field's ground, platforms or numbers between them.
-        Assert.Equal(0, Pixels.Count(png, 0, 0.15, Pixels.Grass));
-        Assert.True(Pixels.Count(png, 0, 0.15, Pixels.Sky) > 0.5 * 0.15 * png.Width * png.Height);
+        Assert.Equal(0, Pixels.Count(png, 0, 0.135, Pixels.Grass));
+        Assert.True(Pixels.Count(png, 0, 0.135, Pixels.Sky) > 0.5 * 0.135 * png.Width * png.Height);
         Assert.True(Pixels.Count(png, 0.02, 0.12, Pixels.Dark) >= 300, "no caption on the band");
         // Below the band the field is as before.
         Assert.True(Pixels.Count(png, 0.3, 0.7, Pixels.Grass) > 20000);
