@@ -44,12 +44,11 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
     {
         var canvases = scene.Ui.Canvases;
         int screenHeight = scene.Screen.Height;
-        bool landscape = scene.Screen.Width > screenHeight;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.Object.ActiveInHierarchy)
-                DrawTree(c.Object, c.ScaleFactor, screenHeight, landscape, default);
+                DrawTree(c.Object, c.ScaleFactor, screenHeight, c.IsLandscape, default);
         }
     }
 

@@ -224,9 +224,9 @@ public static class GameSceneBuilder
 
     /// <summary>The sky at the top of the HUD band, the haze it fades into, and how far down the band reaches (canvas
     /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
-    public static readonly Color BandSky = Color.Hex(0x8CC4EE);
-    public static readonly Color BandHaze = Color.Hex(0xD6EEFA);
-    public const float BandSolid = 135f, BandFade = 75f;
+    private static readonly Color BandSky = Color.Hex(0x8CC4EE);
+    private static readonly Color BandHaze = Color.Hex(0xD6EEFA);
+    private const float BandSolid = 135f, BandFade = 75f;
 
     private static GameHud BuildUi(Scene scene, bool banner)
     {
