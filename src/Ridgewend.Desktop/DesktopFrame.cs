@@ -30,10 +30,11 @@ internal sealed class DesktopFrame : IDisposable
 
     public string ScreenshotsDir { get; }
 
-    public void Draw(string? screenshotPath)
+    /// <summary>Draws the frame in a window of <paramref name="w"/> by <paramref name="h"/> pixels (nothing but the
+    /// background when either is 0), and writes it to each path given.</summary>
+    public void Draw(int w, int h, string? screenshotPath, string? alsoTo = null)
     {
         Rl.BeginDrawing();
-        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         Rl.ClearBackground(SkyBottom);
         if (w > 0 && h > 0)
         {
@@ -46,6 +47,8 @@ internal sealed class DesktopFrame : IDisposable
             shots.WritePending(this);
         if (screenshotPath != null)
             Capture(screenshotPath);
+        if (alsoTo != null)
+            Capture(alsoTo);
         Rl.EndDrawing();
     }
 

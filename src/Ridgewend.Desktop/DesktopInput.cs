@@ -32,8 +32,13 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
         var input = scene.Input;
         int height = Rl.GetScreenHeight();
         var m = Rl.GetMousePosition();
-        input.SetMouse(new Vector2(m.X, height - m.Y),
-            Rl.IsMouseButtonPressed(MouseButton.Left), Rl.IsMouseButtonDown(MouseButton.Left), Rl.IsMouseButtonReleased(MouseButton.Left));
+        bool wentDown = Rl.IsMouseButtonPressed(MouseButton.Left), held = Rl.IsMouseButtonDown(MouseButton.Left);
+        bool wentUp = Rl.IsMouseButtonReleased(MouseButton.Left);
+        // Raylib starts the mouse at the window's middle and keeps its last position once it leaves the window; a mouse
+        // that is not over the window points at nothing, so no button there looks hovered. A drag keeps its position.
+        if (!Rl.IsCursorOnScreen() && !wentDown && !held && !wentUp)
+            m = new Vector2(-1f, -1f);
+        input.SetMouse(new Vector2(m.X, height - m.Y), wentDown, held, wentUp);
         foreach (var (rk, gk) in Keys)
         {
             if (Rl.IsKeyPressed(rk))

@@ -56,6 +56,7 @@ public static class EditCommand
                 return editor.QuitConfirmed;
             },
             Quit = () => editor.QuitConfirmed,
+            Script = WindowScript.FromEnvironment(),
         };
         return WindowHost.Show(scene, run, new DesktopInput(scene, social: null), output, errors);
     }

@@ -93,6 +93,45 @@ internal sealed class GameSession : IDisposable
         };
     }
 
+    /// <summary>Opens one of the game's screens for the window script (<see cref="WindowScript.Screens"/>): the settings,
+    /// the level-complete or level-failed screen (their panels only, the level itself goes on), an advert card, the
+    /// rating dialog, or "play" to close them all. False when it cannot be opened yet.</summary>
+    public bool ShowScreen(string name)
+    {
+        var hud = Game.Hud;
+        var ads = Scene.Services.Ads as DesktopAdsPackage;
+        var review = Scene.Services.StoreReview as DialogStoreReview;
+        switch (name)
+        {
+            case "settings":
+                Game.InGame.ShowSettingsScreen();
+                return true;
+            case "complete" or "failed" or "play":
+                hud.InGameUI.SetActive(name == "play");
+                hud.LevelCompleteUI.SetActive(name == "complete");
+                hud.LevelFailedUI.SetActive(name == "failed");
+                if (name == "play")
+                {
+                    Game.InGame.HideSettingsScreen();
+                    ads?.CloseInterstitial();
+                    ads?.SkipRewardedVideo();
+                    review?.Later();
+                }
+                return true;
+            case "interstitial":
+                ads?.ShowInterstitial();
+                return ads == null || ads.IsInterstitialOpen;
+            case "rewarded":
+                ads?.ShowRewardedVideo();
+                return ads == null || ads.IsRewardedVideoOpen;
+            case "rating":
+                review?.RequestReview(static _ => { });
+                return review == null || review.IsOpen || !review.CanRequestReview();
+            default:
+                return true;
+        }
+    }
+
     public void Dispose() => Prefs.Save();
 }
 

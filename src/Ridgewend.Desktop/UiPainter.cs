@@ -38,64 +38,105 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         }
     }
 
+    /// <summary>How much a pressed button and everything on it shrink about the button's centre.</summary>
+    private const float PressedScale = 0.94f;
+
     public void Draw(Scene scene)
     {
         var canvases = scene.Ui.Canvases;
+        int screenHeight = scene.Screen.Height;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.Object.ActiveInHierarchy)
-                DrawTree(c.Object, c.ScaleFactor, scene.Screen.Height);
+                DrawTree(c.Object, c.ScaleFactor, screenHeight, c.IsLandscape, default);
         }
     }
 
-    private void DrawTree(SceneObject o, float scale, int screenHeight)
+    /// <summary>A shrink about a point that a pressed button gives itself and its contents (factor 0: none).</summary>
+    private readonly record struct Squeeze(Vector2 Centre, float Factor)
+    {
+        public Rectangle Apply(Rectangle box) => Factor <= 0f ? box : new Rectangle(
+            Centre.X + (box.X - Centre.X) * Factor, Centre.Y + (box.Y - Centre.Y) * Factor, box.Width * Factor, box.Height * Factor);
+    }
+
+    private void DrawTree(SceneObject o, float scale, int screenHeight, bool landscape, Squeeze squeeze)
     {
         if (!o.ActiveSelf)
             return;
         var rect = o.GetComponent<UIRect>();
         if (rect != null)
         {
-            var r = rect.ScreenRect;
+            rect.GetScreenRect(out var r, out float contentScale);
             // Our rectangles grow upwards from the bottom-left; the window counts rows from the top.
-            var box = new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height);
+            var box = squeeze.Apply(new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height));
             var button = o.GetComponent<UIButton>();
-            var image = o.GetComponent<UIImage>();
-            if (image != null)
-                DrawImage(image, box, button?.Look ?? ButtonLook.Normal);
-            var text = o.GetComponent<UIText>();
-            if (text != null && text.Text.Length > 0)
-                DrawText(text, box, scale);
+            var look = button?.Look ?? ButtonLook.Normal;
+            if (look == ButtonLook.Pressed && squeeze.Factor <= 0f)
+            {
+                squeeze = new Squeeze(new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f), PressedScale);
+                box = squeeze.Apply(box);
+            }
+            if (box.Width > 0f && box.Height > 0f)
+            {
+                var image = o.GetComponent<UIImage>();
+                if (image != null)
+                    DrawImage(image, box, look);
+                var text = o.GetComponent<UIText>();
+                if (text != null && text.Text.Length > 0)
+                    DrawText(text, box, scale * contentScale * (squeeze.Factor > 0f ? squeeze.Factor : 1f), landscape);
+            }
         }
         for (int i = 0; i < o.Children.Count; i++)
-            DrawTree(o.Children[i], scale, screenHeight);
+            DrawTree(o.Children[i], scale, screenHeight, landscape, squeeze);
     }
 
-    private static void DrawImage(UIImage image, Rectangle box, ButtonLook look)
+    /// <summary>The colour of an image in a button's look: a light face darkens a little under the pointer and a dark
+    /// one lightens; pressed, either darkens more; disabled, it fades.</summary>
+    public static Color LookColor(Color color, ButtonLook look)
     {
-        var color = image.Color;
-        color = look switch
+        bool light = 0.299f * color.R + 0.587f * color.G + 0.114f * color.B > 0.6f;
+        return look switch
         {
-            ButtonLook.Hover => Color.Lerp(color, Color.White, 0.15f).WithAlpha(color.A),
-            ButtonLook.Pressed => Color.Lerp(color, Color.Black, 0.2f).WithAlpha(color.A),
+            ButtonLook.Hover when light => Color.Lerp(color, HoverInk, 0.12f).WithAlpha(color.A),
+            ButtonLook.Hover => Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A),
+            ButtonLook.Pressed => Color.Lerp(color, Color.Black, light ? 0.16f : 0.4f).WithAlpha(color.A),
             ButtonLook.Disabled => color.WithAlpha(color.A * 0.5f),
             _ => color,
         };
+    }
+
+    private static readonly Color HoverInk = Color.Hex(0x2F5FB0);
+
+    private static void DrawImage(UIImage image, Rectangle box, ButtonLook look)
+    {
+        var color = LookColor(image.Color, look);
         if (image.Sprite != null)
         {
             Icons.Draw(image.Sprite.Name, box, ToRl(color));
             return;
         }
-        if (look == ButtonLook.Pressed)
-            box = new Rectangle(box.X + 2f, box.Y + 3f, box.Width - 4f, box.Height - 4f);
-        if (image.Roundness > 0f)
+        if (image.BottomColor is Color bottom)
+        {
+            // Whole pixel rows, so two bands that meet leave no seam between them.
+            int top = (int)MathF.Round(box.Y), height = (int)MathF.Round(box.Y + box.Height) - top;
+            Rl.DrawRectangleGradientV((int)MathF.Floor(box.X), top, (int)MathF.Ceiling(box.Width), height, ToRl(color), ToRl(LookColor(bottom, look)));
+        }
+        else if (image.Roundness > 0f)
             Rl.DrawRectangleRounded(box, Math.Clamp(image.Roundness * 2f, 0f, 1f), 12, ToRl(color));
         else
             Rl.DrawRectangleRec(box, ToRl(color));
     }
 
-    private void DrawText(UIText text, Rectangle box, float scale) =>
-        DrawString(text.Text, box, text.FontSize * scale, text.Align, text.Color, text.Outline, shrinkToFit: true);
+    private void DrawText(UIText text, Rectangle box, float scale, bool landscape)
+    {
+        float size = text.FontSize * scale;
+        // Text smaller than a pixel cannot be read; the window is too small for it.
+        if (size < 1f)
+            return;
+        var align = landscape && text.LandscapeAlign is TextAlign wide ? wide : text.Align;
+        DrawString(text.Text, box, size, align, text.Color, text.Outline, shrinkToFit: true);
+    }
 
     private void DrawString(string str, Rectangle box, float fontSize, TextAlign align, Color color, Color outline, bool shrinkToFit)
     {
@@ -128,17 +169,20 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         }
     }
 
-    /// <summary>A label that does not fit its box shrinks rather than spilling over the panel; a long one with room
-    /// for a second line breaks in two when that keeps it larger.</summary>
+    /// <summary>A label that does not fit its box, across or up and down, shrinks rather than spilling over the panel;
+    /// a long one with room for a second line breaks in two when that keeps it larger.</summary>
     private byte[] FitInto(string str, byte[] bytes, Rectangle box, ref float size)
     {
-        float oneLine;
+        Vector2 oneLine;
         fixed (byte* p = bytes)
-            oneLine = Rl.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
-        if (oneLine <= box.Width || oneLine <= 0f)
+            oneLine = Rl.MeasureTextEx(font, (sbyte*)p, size, 0f);
+        if (oneLine.X <= 0f || oneLine.Y <= 0f)
             return bytes;
-        float single = box.Width / oneLine;
-        var wrapped = texts.GetWrapped(str);
+        float across = box.Width / oneLine.X;
+        float single = MathF.Min(across, box.Height / oneLine.Y);
+        if (single >= 1f)
+            return bytes;
+        var wrapped = across < 1f ? texts.GetWrapped(str) : null;
         if (wrapped != null)
         {
             Vector2 two;

@@ -18,6 +18,9 @@ internal sealed record WindowRun(int Width, int Height, string Title, long? Fram
 
     /// <summary>Asked when the player closes the window: true ends the run, false keeps it going (to ask first).</summary>
     public Func<bool> CloseRequested { get; init; } = static () => true;
+
+    /// <summary>The test hook's commands for this run (<see cref="WindowScript"/>), if any.</summary>
+    public WindowScript? Script { get; init; }
 }
 
 /// <summary>
@@ -36,6 +39,7 @@ internal static class WindowHost
     {
         if (!HasDisplay())
             return NoDisplay(errors);
+        var script = WindowScript.FromEnvironment();
         NativeTuning.KeepAllocatorMemory();
         // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
         // about as long as each other, and neither needs the other until the first frame.
@@ -72,7 +76,10 @@ internal static class WindowHost
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
             Quit = session.EnoughLevelsWon,
             Plain = options.Plain,
+            Script = script,
         };
+        if (script != null)
+            script.Show = session.ShowScreen;
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
         int code = RunOpened(session.Scene, run, input, output, errors);
@@ -178,20 +185,23 @@ internal static class WindowHost
             }
             stats?.BeginUpdate();
             input.Read();
-            // A minimised window reports no size; keep the last real one so layouts stay sane.
-            int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+            // A minimised window may report no size; keep the last real one so layouts stay sane.
+            bool zero = run.Script?.ZeroSize == true;
+            int w = zero ? 0 : Rl.GetScreenWidth(), h = zero ? 0 : Rl.GetScreenHeight();
             if (w > 0 && h > 0)
             {
                 scene.Screen.Width = w;
                 scene.Screen.Height = h;
             }
+            frames++;
+            run.Script?.BeforeStep(frames, scene);
             run.BeforeStep?.Invoke();
             scene.Step(Math.Min(Rl.GetFrameTime(), 0.1f));
+            run.Script?.AfterStep(scene);
             sound?.Update();
             stats?.BeginDraw();
-            frames++;
             bool last = run.Frames is long max && frames >= max;
-            frame.Draw(last ? run.ScreenshotPath : null);
+            frame.Draw(w, h, last ? run.ScreenshotPath : null, run.Script?.ScreenshotPath);
             stats?.EndFrame();
             if (last || run.Quit())
                 break;

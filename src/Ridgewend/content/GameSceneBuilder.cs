@@ -87,7 +87,8 @@ public static class GameSceneBuilder
         rgom.RampingUpLevels = options.RampingUpLevels;
         rgom.FinalLevels = options.FinalLevels;
 
-        var hud = BuildUi(scene);
+        bool ads = options.Ads && scene.Services.Ads != null && scene.Services.AdsNetwork != null;
+        var hud = BuildUi(scene, ads);
         rgom.LevelText = hud.LevelText;
 
         var levels = scene.CreateObject("AllLevelsManager", managers).AddComponent<AllLevelsManager>();
@@ -124,8 +125,8 @@ public static class GameSceneBuilder
         rgom.InGameMgr = inGame;
         rgom.RaterMgr = rater;
         if (scene.Services.StoreReview is DialogStoreReview review)
-            AttachRatingDialog(managers, hud.Canvas, review);
-        if (options.Ads && scene.Services.Ads != null && scene.Services.AdsNetwork != null)
+            AttachRatingDialog(managers, hud.Canvas, review, aboveBanner: ads);
+        if (ads)
             rgom.AdsMgr = BuildAds(scene, managers, hud.Canvas);
 
         WireButtons(hud, gameState, inGame);
@@ -136,7 +137,8 @@ public static class GameSceneBuilder
     {
         var dispatcher = scene.CreateObject("MainThreadDispatcher", managers).AddComponent<MainThreadDispatcher>();
         scene.CreateObject("MobileServicesInitializer", managers).AddComponent<MobileServicesInitializer>();
-        var banner = UiKit.Element(canvas, "BannerBGGO", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(0f, 80f));
+        // The strip's height is a share of the window's, so a wide, low window loses no more of its field than a tall one.
+        var banner = UiKit.Element(canvas, "BannerBGGO", Vector2.Zero, new Vector2(1f, UiKit.BannerHeightFraction), Vector2.Zero, Vector2.Zero);
         banner.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
         banner.SetActive(false);
         var bannerLabel = HudExtras.BannerLabel(banner);
@@ -161,9 +163,9 @@ public static class GameSceneBuilder
         managers.Scene.CreateObject("DesktopAdsPackage", managers).AddComponent(package);
     }
 
-    private static void AttachRatingDialog(SceneObject managers, SceneObject canvas, DialogStoreReview review)
+    private static void AttachRatingDialog(SceneObject managers, SceneObject canvas, DialogStoreReview review, bool aboveBanner)
     {
-        var views = HudExtras.RatingDialog(canvas);
+        var views = HudExtras.RatingDialog(canvas, aboveBanner);
         review.DialogGO = views.Dialog;
         views.RateButton.OnClick = review.Rate;
         views.LaterButton.OnClick = review.Later;
@@ -222,34 +224,48 @@ public static class GameSceneBuilder
         hud.FailedRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
     }
 
-    private static GameHud BuildUi(Scene scene)
+    /// <summary>The sky at the top of the HUD band, the haze it fades into, and how far down the band reaches (canvas
+    /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
+    private static readonly Color BandSky = Color.Hex(0x8CC4EE);
+    private static readonly Color BandHaze = Color.Hex(0xD6EEFA);
+    private const float BandSolid = 135f, BandFade = 75f;
+
+    private static GameHud BuildUi(Scene scene, bool banner)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
         var top = new Vector2(0.5f, 1f);
+        var topLeft = new Vector2(0f, 1f);
+        var midLeft = new Vector2(0f, 0.5f);
 
+        // Portrait: the buttons in the top corners, the caption between them and the coin pill under it, all on a band of
+        // sky that the far end of the field fades out beneath. Landscape: the caption beside the retry button and the
+        // coins beside the settings button, and no band: the field's far end stands in the middle, between them.
         var inGameUI = UiKit.FullPanel(canvas, "InGameUI", shade: false);
+        TopBand(inGameUI);
         var caption = UiKit.Label(inGameUI, "LevelText", "level : 1", 44f, UiKit.Ink,
-            top, top, new Vector2(0f, -70f), new Vector2(360f, 64f));
+            topLeft, Vector2.One, new Vector2(0f, -70f), new Vector2(-2f * 104f, 64f));
         caption.Outline = Color.White;
+        caption.LandscapeAlign = TextAlign.Left;
+        caption.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -70f), new Vector2(280f, 64f));
         var coins = HudExtras.CoinPanel(inGameUI);
-        var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, new Vector2(0f, 1f), new Vector2(58f, -70f), 76f, static () => { });
-        var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, new Vector2(1f, 1f), new Vector2(-58f, -70f), 76f, static () => { });
+        var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
+        var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
 
         var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: true);
-        var completeCard = UiKit.Card(complete, "Card", new Vector2(440f, 400f));
+        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner), "Card", new Vector2(440f, 400f));
         UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
         var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(300f, 84f), static () => { });
         var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 72f), static () => { });
         complete.SetActive(false);
 
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
-        var failedCard = UiKit.Card(failed, "Card", new Vector2(440f, 320f));
+        var failedCard = UiKit.Card(UiKit.CardArea(failed, banner), "Card", new Vector2(440f, 320f));
         UiKit.Label(failedCard, "Title", "Level failed", 48f, UiKit.Danger, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
         var failedRetry = UiKit.Button(failedCard, "RetryButton", "Retry", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 84f), static () => { });
         failed.SetActive(false);
 
         var settingsPanel = UiKit.FullPanel(canvas, "SettingsPanel", shade: true);
-        var settingsCard = UiKit.Card(settingsPanel, "Card", new Vector2(440f, 520f));
+        var settingsCard = UiKit.Card(UiKit.CardArea(settingsPanel, banner), "Card", new Vector2(440f, 540f));
         UiKit.Label(settingsCard, "Title", "Settings", 48f, UiKit.Ink, top, top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
@@ -257,5 +273,21 @@ public static class GameSceneBuilder
 
         return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
             next, completeRetry, failedRetry, coins, switches);
+    }
+
+    /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no
+    /// height, so it hides nothing of the field.</summary>
+    private static void TopBand(SceneObject hud)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var band = UiKit.Element(hud, "TopBand", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, BandSolid + BandFade), top);
+        band.GetComponent<UIRect>()!.Landscape = new UIPlacement(new Vector2(0f, 1f), Vector2.One, top, Vector2.Zero, Vector2.Zero);
+        float split = BandFade / (BandSolid + BandFade);
+        var sky = UiKit.Element(band, "Sky", new Vector2(0f, split), Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<UIImage>();
+        sky.Color = BandSky;
+        sky.BottomColor = BandHaze;
+        var fade = UiKit.Element(band, "Fade", Vector2.Zero, new Vector2(1f, split), Vector2.Zero, Vector2.Zero).AddComponent<UIImage>();
+        fade.Color = BandHaze;
+        fade.BottomColor = BandHaze.WithAlpha(0f);
     }
 }

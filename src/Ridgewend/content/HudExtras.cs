@@ -60,10 +60,12 @@ public static class HudExtras
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>A pill under the level caption: a coin and the balance beside it.</summary>
+    /// <summary>A pill under the level caption: a coin and the balance beside it. In a wide window it sits at the top
+    /// right, beside the settings button, leaving the middle to the field.</summary>
     public static CoinPanelViews CoinPanel(SceneObject hud)
     {
         var panel = UiKit.Element(hud, "CoinPanel", Top, Top, new Vector2(0f, -142f), new Vector2(190f, 60f));
+        panel.GetComponent<UIRect>()!.Landscape = UIPlacement.At(Vector2.One, new Vector2(1f, 0.5f), new Vector2(-112f, -70f));
         var background = panel.AddComponent<UIImage>();
         background.Color = UiKit.Paper;
         background.Roundness = 0.5f;
@@ -103,35 +105,25 @@ public static class HudExtras
         return label.Object;
     }
 
-    /// <summary>The interstitial and rewarded-video cards, each over a shade that keeps taps off the field. Both hidden.</summary>
+    /// <summary>The interstitial and rewarded-video cards, each over a shade that keeps taps off the field and off the
+    /// screens below, and centred above the advert strip. Both hidden.</summary>
     public static AdvertViews AdvertCards(SceneObject canvas, SceneObject banner, SceneObject bannerLabel)
     {
-        var interstitial = ModalShade(canvas, "InterstitialCard");
-        var interstitialCard = UiKit.Card(interstitial, "Card", new Vector2(440f, 560f));
+        var interstitial = UiKit.FullPanel(canvas, "InterstitialCard", shade: true);
+        var interstitialCard = UiKit.Card(UiKit.CardArea(interstitial, aboveBanner: true), "Card", new Vector2(440f, 560f));
         UiKit.Label(interstitialCard, "Title", "Advert", 48f, UiKit.Ink, Top, Top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         AdvertScreenBox(interstitialCard, "Advert space");
         var close = UiKit.Button(interstitialCard, "CloseButton", "Close", UiKit.Ink, Bottom, new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         interstitial.SetActive(false);
 
-        var rewarded = ModalShade(canvas, "RewardedVideoCard");
-        var rewardedCard = UiKit.Card(rewarded, "Card", new Vector2(440f, 560f));
+        var rewarded = UiKit.FullPanel(canvas, "RewardedVideoCard", shade: true);
+        var rewardedCard = UiKit.Card(UiKit.CardArea(rewarded, aboveBanner: true), "Card", new Vector2(440f, 560f));
         UiKit.Label(rewardedCard, "Title", "Rewarded video", 44f, UiKit.Ink, Top, Top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         var countdown = AdvertScreenBox(rewardedCard, "");
         var skip = UiKit.Button(rewardedCard, "SkipButton", "Skip", UiKit.Ink, Bottom, new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         rewarded.SetActive(false);
 
         return new AdvertViews(banner, bannerLabel, interstitial, close, rewarded, countdown, skip);
-    }
-
-    /// <summary>A shade over the whole screen that keeps every press to itself: it takes the pointer off the field, and
-    /// an empty button under all of it catches presses that would otherwise reach the buttons of the screens below.
-    /// The widgets put on it afterwards lie above that button and answer as usual.</summary>
-    private static SceneObject ModalShade(SceneObject canvas, string name)
-    {
-        var shade = UiKit.FullPanel(canvas, name, shade: true);
-        var catcher = UiKit.Element(shade, "PressCatcher", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        catcher.AddComponent<UIButton>().OnClick = static () => { };
-        return shade;
     }
 
     /// <summary>The dark box where an advert would play, with one line of words on it.</summary>
@@ -144,12 +136,13 @@ public static class HudExtras
         return UiKit.Label(box, "Text", text, 34f, Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-30f, 0f));
     }
 
-    /// <summary>The rating prompt: a question and four answers, most wanted first. Hidden.</summary>
-    public static RatingDialogViews RatingDialog(SceneObject canvas)
+    /// <summary>The rating prompt: a question and four answers, most wanted first, centred above the advert strip when
+    /// there is one. Hidden.</summary>
+    public static RatingDialogViews RatingDialog(SceneObject canvas, bool aboveBanner)
     {
-        var dialog = ModalShade(canvas, "RatingDialog");
-        var card = UiKit.Card(dialog, "Card", new Vector2(460f, 600f));
-        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 40f, UiKit.Ink, Top, Top, new Vector2(0f, -64f), new Vector2(420f, 64f));
+        var dialog = UiKit.FullPanel(canvas, "RatingDialog", shade: true);
+        var card = UiKit.Card(UiKit.CardArea(dialog, aboveBanner), "Card", new Vector2(460f, 560f));
+        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 40f, UiKit.Ink, Top, Top, new Vector2(0f, -64f), new Vector2(400f, 64f));
         UiKit.Label(card, "Question", "Would you rate the game?", 28f, Muted, Top, Top, new Vector2(0f, -118f), new Vector2(420f, 44f));
         var size = new Vector2(320f, 72f);
         var rate = UiKit.Button(card, "RateButton", "Rate", UiKit.Accent, Bottom, new Vector2(0f, 330f), size, static () => { });

@@ -12,6 +12,13 @@ public static class UiKit
     public static readonly Color Danger = Color.Hex(0xE0524C);
     public static readonly Color Shade = Color.Hex(0x0B1020, 0.45f);
 
+    /// <summary>The height of the advert strip at the bottom of the screen as a share of the screen's height: 80 units
+    /// of the 960-unit design. A fixed height in canvas units would take a sixth of a wide, low window.</summary>
+    public const float BannerHeightFraction = 1f / 12f;
+
+    /// <summary>Room kept between a card and the edges of the area it is shown in when it has to shrink to fit.</summary>
+    public const float CardMargin = 16f;
+
     public static SceneObject Canvas(Scene scene, string name)
     {
         var o = scene.CreateObject(name);
@@ -36,7 +43,8 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>A panel that covers its parent; with <paramref name="shade"/> it dims what lies behind and takes the pointer.</summary>
+    /// <summary>A panel that covers its parent; with <paramref name="shade"/> it dims what lies behind and takes the pointer,
+    /// so that neither the field nor the buttons under it answer while it is up.</summary>
     public static SceneObject FullPanel(SceneObject parent, string name, bool shade)
     {
         var o = Element(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -49,9 +57,18 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>The part of a full panel where its card is centred: all of it, or all of it above the advert strip.</summary>
+    public static SceneObject CardArea(SceneObject panel, bool aboveBanner) =>
+        Element(panel, "CardArea", new Vector2(0f, aboveBanner ? BannerHeightFraction : 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>A card of <paramref name="size"/> canvas units centred in its parent; in a window too small for it (a wide,
+    /// low one) it shrinks with everything on it to fit, <see cref="CardMargin"/> from the edges.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 size)
     {
         var o = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var rect = o.GetComponent<UIRect>()!;
+        rect.FitInParent = true;
+        rect.FitMargin = CardMargin;
         var img = o.AddComponent<UIImage>();
         img.Color = Paper;
         img.Roundness = 0.12f;

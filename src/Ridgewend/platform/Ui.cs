@@ -25,15 +25,18 @@ public sealed class Canvas : Component
     protected internal override void OnRemoved() => Scene.Ui.Remove(this);
 
     /// <summary>Pixels per canvas unit: the geometric mean of the width and height ratios.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => ScaleFor(Scene.Screen.Width, Scene.Screen.Height, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The scale of a canvas of design size <paramref name="referenceWidth"/> × <paramref name="referenceHeight"/>
+    /// on a screen of <paramref name="width"/> × <paramref name="height"/> pixels. A screen is taken to be at least one
+    /// pixel each way and a design size that is not a positive number to be one unit, so the scale is always a finite
+    /// number above zero, whatever the window reports (a minimised one may report nothing).</summary>
+    public static float ScaleFor(int width, int height, float referenceWidth, float referenceHeight)
     {
-        get
-        {
-            var s = Scene.Screen;
-            float w = Math.Max(1, s.Width) / ReferenceWidth;
-            float h = Math.Max(1, s.Height) / ReferenceHeight;
-            return MathF.Sqrt(w * h);
-        }
+        float rw = referenceWidth > 0f && float.IsFinite(referenceWidth) ? referenceWidth : 1f;
+        float rh = referenceHeight > 0f && float.IsFinite(referenceHeight) ? referenceHeight : 1f;
+        float k = MathF.Sqrt(Math.Max(1, width) / rw * (Math.Max(1, height) / rh));
+        return float.IsFinite(k) && k > 0f ? k : 1f;
     }
 
     /// <summary>The whole screen in canvas units.</summary>
@@ -46,11 +49,27 @@ public sealed class Canvas : Component
             return new Rect(0f, 0f, Math.Max(1, s.Width) / k, Math.Max(1, s.Height) / k);
         }
     }
+
+    /// <summary>True while the screen is wider than it is tall: elements then take their <see cref="UIRect.Landscape"/>
+    /// placement where they have one.</summary>
+    public bool IsLandscape => Scene.Screen.Width > Scene.Screen.Height;
+}
+
+/// <summary>Where an element sits in its parent: anchor corners, pivot, offset and, when given, the size added to the
+/// anchored span (otherwise the element's own <see cref="UIRect.SizeDelta"/>).</summary>
+public readonly record struct UIPlacement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition,
+    Vector2? SizeDelta = null)
+{
+    /// <summary>A point of the parent (<paramref name="anchor"/>) with the element's pivot <paramref name="offset"/> from it.</summary>
+    public static UIPlacement At(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2? size = null) =>
+        new(anchor, anchor, pivot, offset, size);
 }
 
 /// <summary>
 /// Placement of a UI element inside its parent: anchor corners as fractions of the parent's rectangle,
-/// then an offset of the pivot and a size added to the anchored span.
+/// then an offset of the pivot and a size added to the anchored span. While the screen is wider than tall an element
+/// with a <see cref="Landscape"/> placement takes that one instead, and one set to <see cref="FitInParent"/> shrinks,
+/// with everything in it, until it fits inside its parent. A rectangle never has a negative width or height.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -59,6 +78,16 @@ public sealed class UIRect : Component
     public Vector2 Pivot = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100f, 100f);
+
+    /// <summary>The placement used instead of the one above while the screen is wider than it is tall.</summary>
+    public UIPlacement? Landscape;
+
+    /// <summary>When set, an element bigger than its parent less <see cref="FitMargin"/> on each side is scaled down about
+    /// its pivot, keeping its proportions, and so is everything in it (offsets, sizes and text).</summary>
+    public bool FitInParent;
+
+    /// <summary>Room kept free on each side of a <see cref="FitInParent"/> element, in the parent's units.</summary>
+    public float FitMargin;
 
     /// <summary>Stretches the element over its whole parent, inset by <paramref name="inset"/> canvas units.</summary>
     public void Fill(float inset = 0f)
@@ -74,16 +103,19 @@ public sealed class UIRect : Component
     {
         get
         {
-            var own = Object.GetComponent<Canvas>();
-            if (own != null)
-                return own.CanvasRect;
-            var parent = ParentRect();
-            float ax0 = parent.X + AnchorMin.X * parent.Width, ax1 = parent.X + AnchorMax.X * parent.Width;
-            float ay0 = parent.Y + AnchorMin.Y * parent.Height, ay1 = parent.Y + AnchorMax.Y * parent.Height;
-            float w = ax1 - ax0 + SizeDelta.X, h = ay1 - ay0 + SizeDelta.Y;
-            float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X;
-            float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
-            return new Rect(px - Pivot.X * w, py - Pivot.Y * h, w, h);
+            Resolve(out var rect, out _);
+            return rect;
+        }
+    }
+
+    /// <summary>How much the element's contents are scaled down by the fitting of it or of an element it lies in:
+    /// 1 when nothing had to shrink. Text in it is drawn this much smaller.</summary>
+    public float ContentScale
+    {
+        get
+        {
+            Resolve(out _, out float scale);
+            return scale;
         }
     }
 
@@ -92,23 +124,70 @@ public sealed class UIRect : Component
     {
         get
         {
-            var r = Rect;
-            float k = Canvas?.ScaleFactor ?? 1f;
-            return new Rect(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+            GetScreenRect(out var r, out _);
+            return r;
         }
+    }
+
+    /// <summary>The element's rectangle in screen pixels and its <see cref="ContentScale"/>, worked out once.</summary>
+    public void GetScreenRect(out Rect rect, out float contentScale)
+    {
+        Resolve(out var r, out contentScale);
+        float k = Canvas?.ScaleFactor ?? 1f;
+        rect = new Rect(r.X * k, r.Y * k, r.Width * k, r.Height * k);
     }
 
     public Canvas? Canvas => Object.GetComponentInParent<Canvas>();
 
-    private Rect ParentRect()
+    private void Resolve(out Rect rect, out float scale)
     {
+        var own = Object.GetComponent<Canvas>();
+        if (own != null)
+        {
+            rect = own.CanvasRect;
+            scale = 1f;
+            return;
+        }
+        ParentRect(out var parent, out scale);
+        var screen = Scene.Screen;
+        bool landscape = Landscape.HasValue && screen.Width > screen.Height;
+        var p = landscape ? Landscape!.Value : new UIPlacement(AnchorMin, AnchorMax, Pivot, AnchoredPosition);
+        var size = (p.SizeDelta ?? SizeDelta) * scale;
+        var offset = p.AnchoredPosition * scale;
+        float ax0 = parent.X + p.AnchorMin.X * parent.Width, ax1 = parent.X + p.AnchorMax.X * parent.Width;
+        float ay0 = parent.Y + p.AnchorMin.Y * parent.Height, ay1 = parent.Y + p.AnchorMax.Y * parent.Height;
+        float w = Math.Max(0f, ax1 - ax0 + size.X), h = Math.Max(0f, ay1 - ay0 + size.Y);
+        if (FitInParent && w > 0f && h > 0f)
+        {
+            float margin = 2f * FitMargin * scale;
+            float fit = Math.Clamp(Math.Min((parent.Width - margin) / w, (parent.Height - margin) / h), 0f, 1f);
+            if (float.IsNaN(fit))
+                fit = 1f;
+            w *= fit;
+            h *= fit;
+            scale *= fit;
+        }
+        float px = ax0 + (ax1 - ax0) * p.Pivot.X + offset.X;
+        float py = ay0 + (ay1 - ay0) * p.Pivot.Y + offset.Y;
+        rect = new Rect(px - p.Pivot.X * w, py - p.Pivot.Y * h, w, h);
+    }
+
+    private void ParentRect(out Rect rect, out float scale)
+    {
+        scale = 1f;
         var parent = Object.Parent;
         if (parent == null)
-            return new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
-        var rect = parent.GetComponent<UIRect>();
-        if (rect != null)
-            return rect.Rect;
-        return parent.GetComponentInParent<Canvas>()?.CanvasRect ?? new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+        {
+            rect = new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+            return;
+        }
+        var parentRect = parent.GetComponent<UIRect>();
+        if (parentRect != null)
+        {
+            parentRect.Resolve(out rect, out scale);
+            return;
+        }
+        rect = parent.GetComponentInParent<Canvas>()?.CanvasRect ?? new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
     }
 
     /// <summary>Converts a screen point into this element's own coordinates (relative to its pivot, canvas units).</summary>
@@ -121,8 +200,9 @@ public sealed class UIRect : Component
             local = Vector2.Zero;
             return false;
         }
+        var pivot = Landscape is { } l && Scene.Screen.Width > Scene.Screen.Height ? l.Pivot : Pivot;
         var p = screenPoint / k;
-        local = new Vector2(p.X - (r.X + Pivot.X * r.Width), p.Y - (r.Y + Pivot.Y * r.Height));
+        local = new Vector2(p.X - (r.X + pivot.X * r.Width), p.Y - (r.Y + pivot.Y * r.Height));
         return true;
     }
 }
@@ -148,6 +228,8 @@ public sealed class UIText : Component
     public float FontSize = 32f;
     public Color Color = Color.White;
     public TextAlign Align = TextAlign.Center;
+    /// <summary>The alignment while the screen is wider than tall, when it differs from <see cref="Align"/>.</summary>
+    public TextAlign? LandscapeAlign;
     /// <summary>Outline drawn around the letters so they read on any background; alpha 0 for none.</summary>
     public Color Outline = Color.Clear;
 }
@@ -159,8 +241,11 @@ public sealed class UIImage : Component
     public Sprite? Sprite;
     /// <summary>Corner radius as a fraction of the shorter side, 0 to 0.5.</summary>
     public float Roundness;
-    /// <summary>When set, a press over the image belongs to the UI and never reaches the field.</summary>
+    /// <summary>When set, a press over the image belongs to the UI and never reaches the field, nor the buttons it covers.</summary>
     public bool BlocksPointer;
+    /// <summary>When set (for a plain rectangle: no sprite, no rounding), the image fades from <see cref="Color"/> at its
+    /// top edge to this colour at its bottom edge.</summary>
+    public Color? BottomColor;
 }
 
 public enum ButtonLook
@@ -253,7 +338,8 @@ public sealed class UiSystem
             input.PointerTakenByUi = true;
     }
 
-    /// <summary>The topmost shown, clickable button under a screen point: the last one in drawing order.</summary>
+    /// <summary>The topmost shown, clickable button under a screen point: the last one in drawing order, unless a panel
+    /// that blocks the pointer is drawn over it there (a shade over the screens below, a card over the shade).</summary>
     public UIButton? ButtonAt(Vector2 screenPoint)
     {
         UIButton? best = null;
@@ -263,17 +349,20 @@ public sealed class UiSystem
         return best;
     }
 
-    // Drawing walks the tree depth first, so the last hit in the same walk is the one on top.
+    // Drawing walks the tree depth first, so the last hit in the same walk is the one on top. A blocking image draws
+    // before its own children, so a button on a card still counts and the buttons drawn before the card do not.
     private static void LastButtonUnder(SceneObject o, Vector2 p, ref UIButton? best)
     {
         if (!o.ActiveSelf)
             return;
-        var b = o.GetComponent<UIButton>();
-        if (b is { Interactable: true, Enabled: true })
+        var rect = o.GetComponent<UIRect>();
+        if (rect != null)
         {
-            var rect = o.GetComponent<UIRect>();
-            if (rect != null && rect.ScreenRect.Contains(p))
-                best = b;
+            var image = o.GetComponent<UIImage>();
+            var b = o.GetComponent<UIButton>();
+            bool clickable = b is { Interactable: true, Enabled: true };
+            if ((clickable || image is { BlocksPointer: true }) && rect.ScreenRect.Contains(p))
+                best = clickable ? b : null;
         }
         for (int i = 0; i < o.Children.Count; i++)
             LastButtonUnder(o.Children[i], p, ref best);

@@ -38,10 +38,14 @@ internal static class GameProcess
     public static GameRun RunWithoutDisplay(params string[] args) => Run(DotnetHost(), [GameDll, .. args]);
 
     /// <summary>Runs the game in a fresh virtual X server of 1280x1024 at 24 bits.</summary>
-    public static GameRun RunInVirtualDisplay(params string[] args) =>
-        Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args]);
+    public static GameRun RunInVirtualDisplay(params string[] args) => RunWithWindowScript(null, args);
 
-    private static GameRun Run(string program, IReadOnlyList<string> args)
+    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 at 24 bits, following the window script in the
+    /// file <paramref name="windowScript"/> (the test hook <c>RIDGEWEND_WINDOW_SCRIPT</c>) when one is given.</summary>
+    public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
+        Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
+
+    private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -56,6 +60,9 @@ internal static class GameProcess
         // xvfb-run sets its own DISPLAY; nothing else may lead the game to a real screen.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove(Ridgewend.Desktop.WindowScript.EnvironmentVariable);
+        if (windowScript != null)
+            start.Environment[Ridgewend.Desktop.WindowScript.EnvironmentVariable] = windowScript;
         string commandLine = string.Join(' ', args.Prepend(program));
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");

@@ -108,4 +108,32 @@ public class SteadyFrameAllocationTests
         }
         Assert.Equal(0, quietest);
     }
+
+    [Fact]
+    public void Frames_with_the_pointer_held_on_a_fitted_card_in_a_landscape_window_allocate_nothing()
+    {
+        var (scene, game) = LargestShippedLevel();
+        // A wide, low window: the HUD takes its landscape places and the settings card shrinks to fit; every frame the
+        // pointer, held down on the close button, is looked up through all of it.
+        scene.Screen.Width = 1280;
+        scene.Screen.Height = 720;
+        game.InGame.ShowSettingsScreen();
+        var at = game.Hud.SettingsCloseButton.Object.GetComponent<UIRect>()!.ScreenRect.Center;
+        scene.Input.SetMouse(at, wentDown: true, held: true, wentUp: false);
+        scene.Step(1f / 60f);
+        void Frames()
+        {
+            for (int i = 0; i < 600; i++)
+            {
+                scene.Input.SetMouse(at, wentDown: false, held: true, wentUp: false);
+                scene.Step(1f / 60f);
+            }
+        }
+        Frames();
+        Assert.Equal(ButtonLook.Pressed, game.Hud.SettingsCloseButton.Look);
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3 && quietest > 0; window++)
+            quietest = Math.Min(quietest, Allocated(Frames));
+        Assert.Equal(0, quietest);
+    }
 }

@@ -111,6 +111,135 @@ public class UiTests
         Assert.Equal(["over", "under"], log);
     }
 
+    [Theory]
+    [InlineData(0, 0, 540f, 960f)]
+    [InlineData(1, 1, 540f, 960f)]
+    [InlineData(1, 600, 540f, 960f)]
+    [InlineData(1600, 2, 540f, 960f)]
+    [InlineData(-40, 7, 540f, 960f)]
+    [InlineData(16384, 16384, 540f, 960f)]
+    [InlineData(540, 960, 0f, 960f)]
+    [InlineData(540, 960, float.NaN, -1f)]
+    [InlineData(540, 960, float.PositiveInfinity, 1e-30f)]
+    public void The_scale_factor_is_a_finite_number_above_zero_whatever_the_window_reports(int w, int h, float refW, float refH)
+    {
+        float k = Canvas.ScaleFor(w, h, refW, refH);
+        Assert.True(float.IsFinite(k) && k > 0f, $"scale {k}");
+
+        var (scene, canvas) = CanvasScene(w, h);
+        var c = canvas.GetComponent<Canvas>()!;
+        (c.ReferenceWidth, c.ReferenceHeight) = (refW, refH);
+        var r = c.CanvasRect;
+        Assert.True(float.IsFinite(r.Width) && float.IsFinite(r.Height) && r.Width > 0f && r.Height > 0f, r.ToString());
+        Assert.True(float.IsFinite(c.ScaleFactor));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 600)]
+    [InlineData(1600, 2)]
+    public void At_a_sliver_every_rectangle_is_finite_and_never_negative_and_the_old_size_gives_back_the_old_layout(int w, int h)
+    {
+        var (scene, canvas) = CanvasScene();
+        // An inset panel over the whole screen, a strip, a card that fits itself in and a button on the card.
+        var panel = canvas.Scene.CreateObject("panel", canvas).AddComponent<UIRect>();
+        panel.Fill(inset: 30f);
+        var strip = Element(canvas, Vector2.Zero, new Vector2(1f, 1f / 12f), Vector2.Zero, Vector2.Zero);
+        var card = UiKit.Card(panel.Object, "card", new Vector2(440f, 560f)).GetComponent<UIRect>()!;
+        var button = Element(card.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 76));
+        UIRect[] all = [panel, strip, card, button];
+        var before = all.Select(r => r.ScreenRect).ToArray();
+
+        scene.Screen.Width = w;
+        scene.Screen.Height = h;
+        foreach (var r in all)
+        {
+            var s = r.ScreenRect;
+            Assert.True(new[] { s.X, s.Y, s.Width, s.Height, r.ContentScale }.All(float.IsFinite), s.ToString());
+            Assert.True(s.Width >= 0f && s.Height >= 0f, s.ToString());
+        }
+
+        scene.Screen.Width = 540;
+        scene.Screen.Height = 960;
+        Assert.Equal(before, all.Select(r => r.ScreenRect));
+    }
+
+    [Fact]
+    public void A_card_too_big_for_its_parent_shrinks_about_its_pivot_with_everything_on_it()
+    {
+        // 1280x720: the canvas is 960 x 540 units, too low for a 440 x 560 card.
+        var (_, canvas) = CanvasScene(1280, 720);
+        var card = UiKit.Card(canvas, "card", new Vector2(440f, 560f)).GetComponent<UIRect>()!;
+        var button = Element(card.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 76));
+
+        float fit = (540f - 2f * UiKit.CardMargin) / 560f;
+        Assert.Equal(fit, card.ContentScale, 4);
+        var c = card.Rect;
+        Assert.Equal(new Vector2(480f, 270f), c.Center);
+        Assert.Equal(440f * fit, c.Width, 3);
+        Assert.Equal(540f - 2f * UiKit.CardMargin, c.Height, 3);
+        // The button keeps its place on the card, scaled the same: 70 units up from the bottom edge, 300 x 76 units.
+        var b = button.Rect;
+        Assert.Equal(c.Center.X, b.Center.X, 3);
+        Assert.Equal(c.Y + 70f * fit, b.Center.Y, 3);
+        Assert.Equal(new Vector2(300f, 76f) * fit, new Vector2(b.Width, b.Height));
+        Assert.Equal(fit, button.ContentScale, 4);
+
+        // At the design size it has room and keeps its own size.
+        canvas.Scene.Screen.Width = 540;
+        canvas.Scene.Screen.Height = 960;
+        Assert.Equal(1f, card.ContentScale);
+        Assert.Equal(new Rect(50f, 200f, 440f, 560f), card.Rect);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 720, false)] // square is laid out as a tall window
+    [InlineData(1280, 720, true)]
+    public void An_element_with_a_landscape_placement_takes_it_only_while_the_screen_is_wider_than_tall(int w, int h, bool wide)
+    {
+        var (_, canvas) = CanvasScene(w, h);
+        var top = new Vector2(0.5f, 1f);
+        var pill = Element(canvas, top, top, new Vector2(0f, -142f), new Vector2(190f, 60f));
+        pill.Landscape = UIPlacement.At(Vector2.One, new Vector2(1f, 0.5f), new Vector2(-112f, -70f));
+        Assert.Equal(wide, canvas.GetComponent<Canvas>()!.IsLandscape);
+
+        var canvasRect = canvas.GetComponent<Canvas>()!.CanvasRect;
+        var r = pill.Rect;
+        // Its own size either way; the placement decides where.
+        Assert.Equal((190f, 60f), (r.Width, r.Height));
+        if (wide)
+            Assert.Equal(new Vector2(canvasRect.Width - 112f, canvasRect.Height - 70f), new Vector2(r.XMax, r.Center.Y));
+        else
+            Assert.Equal(new Vector2(canvasRect.Width / 2f, canvasRect.Height - 142f), r.Center);
+    }
+
+    [Fact]
+    public void A_shade_hides_the_buttons_under_it_from_the_pointer_and_a_button_on_its_card_still_answers()
+    {
+        var (scene, canvas) = CanvasScene();
+        var log = new List<string>();
+        var under = Button(canvas, new Vector2(100, 100), () => log.Add("under"));
+        var shade = UiKit.FullPanel(canvas, "shade", shade: true);
+        var card = UiKit.Card(shade, "card", new Vector2(300, 300));
+        var onCard = UiKit.Button(card, "ok", "OK", UiKit.Accent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80), () => log.Add("card"));
+
+        Press(scene, new Vector2(100, 100), true, false);
+        Assert.Equal(ButtonLook.Normal, under.Look);
+        Press(scene, new Vector2(100, 100), false, true);
+        Press(scene, new Vector2(270, 480), false, false);
+        Assert.Equal(ButtonLook.Hover, onCard.Look);
+        Press(scene, new Vector2(270, 480), true, false);
+        Press(scene, new Vector2(270, 480), false, true);
+        Assert.Equal(["card"], log);
+
+        shade.SetActive(false);
+        Press(scene, new Vector2(100, 100), true, false);
+        Press(scene, new Vector2(100, 100), false, true);
+        Assert.Equal(["card", "under"], log);
+    }
+
     private sealed class FieldProbe(Action onUpdate) : Component
     {
         protected internal override void OnUpdate() => onUpdate();

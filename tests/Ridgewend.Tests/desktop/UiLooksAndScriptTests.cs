@@ -1,0 +1,81 @@
+using Ridgewend.Content;
+using Ridgewend.Desktop;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Tests.Desktop;
+
+/// <summary>How the window draws a button in each of its looks, and how it reads a window script.</summary>
+public class UiLooksAndScriptTests
+{
+    private static float Distance(Color a, Color b) =>
+        MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    public static TheoryData<string, Color> Faces => new()
+    {
+        { "the white of the round buttons", UiKit.Paper },
+        { "the settings switches", HudExtras.SwitchFace },
+        { "the blue of Next and Rate", UiKit.Accent },
+        { "the ink of Close and Later", UiKit.Ink },
+        { "the grey of No thanks", Color.Hex(0x8A93A6) },
+        { "pure white", Color.White },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void Every_button_face_looks_different_under_the_pointer_and_again_when_pressed(string face, Color color)
+    {
+        var normal = UiPainter.LookColor(color, ButtonLook.Normal);
+        var hover = UiPainter.LookColor(color, ButtonLook.Hover);
+        var pressed = UiPainter.LookColor(color, ButtonLook.Pressed);
+        Assert.Equal(color, normal);
+        Assert.True(Distance(normal, hover) > 0.06f, $"{face}: hover is too close to rest");
+        Assert.True(Distance(normal, pressed) > 0.1f, $"{face}: pressed is too close to rest");
+        Assert.True(Distance(hover, pressed) > 0.06f, $"{face}: pressed is too close to hover");
+        Assert.Equal(color.A, hover.A);
+        Assert.Equal(color.A, pressed.A);
+        Assert.True(UiPainter.LookColor(color, ButtonLook.Disabled).A < color.A);
+    }
+
+    [Theory]
+    [InlineData("size 1 1")] // no frame
+    [InlineData("0 size 1 1")] // frames count from 1
+    [InlineData("5 size 0 600")] // a window has at least one pixel each way
+    [InlineData("5 size 100")]
+    [InlineData("5 show shop")]
+    [InlineData("5 pointer 10 10 click")]
+    [InlineData("5 zero-size maybe")]
+    [InlineData("5 layout")]
+    [InlineData("5 jump")]
+    public void A_script_line_it_does_not_know_is_a_usage_mistake_naming_its_line(string line)
+    {
+        var e = Assert.Throws<UsageException>(() => WindowScript.Parse("# a comment\n\n10 show settings\n" + line + "\n"));
+        Assert.Contains("line 4", e.Message);
+    }
+
+    [Fact]
+    public void A_script_runs_each_command_at_the_start_of_its_frame_and_retries_a_screen_that_cannot_open_yet()
+    {
+        var script = WindowScript.Parse("""
+            3 zero-size on   # as a minimised window
+            2 show rating
+            4 zero-size off
+            4 screenshot a.png
+            """);
+        var scene = new Scene();
+        var asked = new List<(long Frame, string Screen)>();
+        long frame = 0;
+        script.Show = s =>
+        {
+            asked.Add((frame, s));
+            return frame >= 3; // the dialog can open from frame 3 on
+        };
+        var seen = new List<(bool Zero, string? Shot)>();
+        for (frame = 1; frame <= 5; frame++)
+        {
+            script.BeforeStep(frame, scene);
+            seen.Add((script.ZeroSize, script.ScreenshotPath));
+        }
+        Assert.Equal([(2L, "rating"), (3L, "rating")], asked);
+        Assert.Equal([(false, null), (false, null), (true, null), (false, "a.png"), (false, null)], seen);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Globalization;
+
+namespace Ridgewend.Tests.Desktop;
+
+/// <summary>The real game in a window of a virtual X server, driven by a window script: resized, minimised, pointed
+/// at, and looked at through its screenshots and its UI layout.</summary>
+public sealed class WindowLayoutTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgewend-layout-" + Guid.NewGuid().ToString("N"));
+
+    public WindowLayoutTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string File(string name) => Path.Combine(_dir, name);
+
+    private GameRun Run(string script, params string[] args)
+    {
+        string path = File("script.txt");
+        System.IO.File.WriteAllText(path, script);
+        var run = GameProcess.RunWithWindowScript(path, ["--profile", File("profile"), .. args]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
+        return run;
+    }
+
+    /// <summary>A layout file: each element's path and its rectangle in window pixels.</summary>
+    private static Dictionary<string, float[]> ReadLayout(string path) =>
+        System.IO.File.ReadAllLines(path).Select(l => l.Split(' ')).ToDictionary(
+            w => w[0], w => w[1..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+
+    private static void AssertRect(float[] expected, float[] actual) =>
+        Assert.True(expected.Zip(actual, (e, a) => Math.Abs(e - a) <= 0.5f).All(static ok => ok),
+            $"expected {string.Join(' ', expected)}, got {string.Join(' ', actual)}");
+
+    [SkippableFact]
+    public void Resizing_to_slivers_and_minimising_never_stops_the_game_and_the_layout_comes_back_as_it_was()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        // The advert strip fills about a second after start-up, so the first look is taken after that. The settings
+        // screen is open through part of it, so its card is squeezed into the slivers too.
+        string script = $"""
+            420 layout {File("before.layout")}
+            420 screenshot {File("before.png")}
+            430 size 1 1
+            450 layout {File("1x1.layout")}
+            460 show settings
+            470 size 1 600
+            490 layout {File("1x600.layout")}
+            500 size 1600 2
+            520 layout {File("1600x2.layout")}
+            530 show play
+            540 minimize
+            560 restore
+            570 zero-size on
+            590 zero-size off
+            600 size 540 960
+            640 layout {File("after.layout")}
+            640 screenshot {File("after.png")}
+            """;
+        var run = Run(script, "--frames", "650", "--stats");
+
+        // Every frame ran: the game never stalled on a size.
+        Assert.Contains(run.OutputLines, l => l.StartsWith("frames: 650 ", StringComparison.Ordinal));
+        // The window really took each sliver, and nothing in the layout became NaN, infinite or negative there.
+        foreach (var (name, width, height) in new[] { ("1x1", 1, 1), ("1x600", 1, 600), ("1600x2", 1600, 2) })
+        {
+            var sliver = ReadLayout(File(name + ".layout"));
+            AssertRect([0f, 0f, width, height], sliver["Canvas"]);
+            Assert.All(sliver, e => Assert.True(e.Value.All(float.IsFinite) && e.Value[2] >= 0f && e.Value[3] >= 0f,
+                $"{name}: {e.Key} {string.Join(' ', e.Value)}"));
+        }
+        Assert.Contains("Canvas/SettingsPanel/CardArea/Card/CloseButton", ReadLayout(File("1x600.layout")).Keys);
+
+        string before = System.IO.File.ReadAllText(File("before.layout"));
+        Assert.Contains("Canvas/InGameUI/RetryButton ", before);
+        Assert.Contains("Canvas/BannerBGGO/BannerLabel ", before);
+        Assert.Equal(before, System.IO.File.ReadAllText(File("after.layout")));
+
+        // The picture after it all is the same game: the caption, and the field in the middle of the screen.
+        var beforePng = PngImage.Read(File("before.png"));
+        var afterPng = PngImage.Read(File("after.png"));
+        Assert.Equal((540, 960), (afterPng.Width, afterPng.Height));
+        Assert.Equal(Pixels.Count(beforePng, 0.02, 0.12, Pixels.Dark), Pixels.Count(afterPng, 0.02, 0.12, Pixels.Dark), 60.0);
+        Assert.True(Pixels.Count(afterPng, 0.3, 0.7, Pixels.Grass) > 20000);
+    }
+
+    [SkippableFact]
+    public void A_button_under_the_pointer_lightens_or_darkens_and_a_pressed_one_darkens_and_shrinks()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        // The settings button is the round white one at the top right of a 540x960 window: 76 pixels across about
+        // (482, 70). The pointer rests on the empty meadow, then over the button, then holds it down, and is let go
+        // away from it (so the settings never open).
+        string script = $"""
+            100 pointer 270 820
+            110 screenshot {File("normal.png")}
+            120 pointer 482 70
+            130 screenshot {File("hover.png")}
+            140 pointer 482 70 down
+            150 screenshot {File("pressed.png")}
+            160 pointer 270 820 up
+            170 layout {File("after.layout")}
+            """;
+        Run(script, "--frames", "180", "--no-ads");
+        var normal = PngImage.Read(File("normal.png"));
+        var hover = PngImage.Read(File("hover.png"));
+        var pressed = PngImage.Read(File("pressed.png"));
+
+        // Between the gear's teeth and the rim of the button, the face alone shows.
+        var face = Pixels.Mean(normal, 459, 47, 4, 4);
+        Assert.True(Pixels.Luma(face) > 235, $"the button's face {face} is not white at rest");
+        double hovered = Pixels.Distance(face, Pixels.Mean(hover, 459, 47, 4, 4));
+        double held = Pixels.Distance(face, Pixels.Mean(pressed, 459, 47, 4, 4));
+        Assert.True(hovered >= 12, $"hover changes the face by only {hovered:F1}");
+        Assert.True(held >= 25, $"a press changes the face by only {held:F1}");
+        // Pressed, the button shrinks about its middle: its outermost pixels show the sky band again.
+        Assert.True(Pixels.Luma(normal[482, 33]) > 235);
+        Assert.True(Pixels.Distance(normal[482, 33], pressed[482, 33]) > 30, "the pressed button did not shrink");
+        // Let go away from it: no click, the settings screen stays shut.
+        Assert.DoesNotContain("Canvas/SettingsPanel ", System.IO.File.ReadAllText(File("after.layout")));
+    }
+
+    [SkippableFact]
+    public void At_level_30_in_portrait_the_field_fades_out_under_a_band_of_sky_behind_the_top_of_the_hud()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        Run($"120 screenshot {File("portrait.png")}", "--frames", "130", "--level", "30");
+        var png = PngImage.Read(File("portrait.png"));
+        // The band is opaque down to 135 of the 960 rows: sky blue, with the caption and the buttons on it, and none of
+        // the field's ground, platforms or numbers between them.
+        Assert.Equal(0, Pixels.Count(png, 0, 0.135, Pixels.Grass));
+        Assert.True(Pixels.Count(png, 0, 0.135, Pixels.Sky) > 0.5 * 0.135 * png.Width * png.Height);
+        Assert.True(Pixels.Count(png, 0.02, 0.12, Pixels.Dark) >= 300, "no caption on the band");
+        // Below the band the field is as before.
+        Assert.True(Pixels.Count(png, 0.3, 0.7, Pixels.Grass) > 20000);
+    }
+
+    [SkippableFact]
+    public void In_a_landscape_window_the_advert_strip_is_a_twelfth_of_its_height_and_the_rating_card_fits_above_it()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        string script = $"""
+            10 show rating
+            420 layout {File("rating.layout")}
+            420 screenshot {File("rating.png")}
+            """;
+        Run(script, "--frames", "430", "--size", "1280x720");
+        var layout = ReadLayout(File("rating.layout"));
+        AssertRect([0f, 660f, 1280f, 60f], layout["Canvas/BannerBGGO"]);
+        var card = layout["Canvas/RatingDialog/CardArea/Card"];
+        Assert.True(card[1] >= 0f && card[1] + card[3] <= 660f, $"the card {string.Join(' ', card)} is not above the strip");
+        foreach (string button in new[] { "RateButton", "LaterButton", "FeedbackButton", "NoThanksButton" })
+        {
+            var b = layout["Canvas/RatingDialog/CardArea/Card/" + button];
+            Assert.True(b[1] >= card[1] && b[1] + b[3] <= card[1] + card[3], $"{button} {string.Join(' ', b)} is off the card");
+        }
+        // On the screen: the strip's dark rows, and the rating card's light ones just above it.
+        var png = PngImage.Read(File("rating.png"));
+        Assert.True(Pixels.Luma(png[40, 700]) < 60, "no strip at the bottom");
+        Assert.True(Pixels.Luma(png[40, 650]) > 60, "the strip is taller than a twelfth of the window");
+        Assert.True(Pixels.Luma(png[640, (int)(card[1] + card[3]) - 8]) > 200, "no card above the strip");
+    }
+}
+
+/// <summary>Pixel tests on screenshots: bands of rows as fractions of the picture, colours by kind.</summary>
+internal static class Pixels
+{
+    public static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
+
+    public static bool Grass((byte R, byte G, byte B) p) => p.G > p.R + 30 && p.G > p.B + 30;
+
+    public static bool Sky((byte R, byte G, byte B) p) => p.B > p.R + 10 && p.B >= p.G;
+
+    public static bool Dark((byte R, byte G, byte B) p) => Luma(p) < 70;
+
+    public static double Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
+
+    /// <summary>Pixels in the band of rows [top, bottom) for which <paramref name="match"/> holds.</summary>
+    public static int Count(PngImage png, double top, double bottom, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(top * png.Height); y < (int)(bottom * png.Height); y++)
+            for (int x = 0; x < png.Width; x++)
+                if (match(png[x, y]))
+                    count++;
+        return count;
+    }
+
+    /// <summary>The mean colour of a <paramref name="w"/> by <paramref name="h"/> block with its top-left corner at (x, y).</summary>
+    public static (byte R, byte G, byte B) Mean(PngImage png, int x, int y, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int j = y; j < y + h; j++)
+            for (int i = x; i < x + w; i++)
+            {
+                var p = png[i, j];
+                (r, g, b) = (r + p.R, g + p.G, b + p.B);
+            }
+        int n = w * h;
+        return ((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+}
