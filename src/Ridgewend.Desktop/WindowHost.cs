@@ -29,10 +29,7 @@ internal sealed record WindowRun(int Width, int Height, string Title, long? Fram
 /// </summary>
 internal static class WindowHost
 {
-    public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => DisplayProbe.CanOpenWindow();
 
     /// <summary>Plays the game in a window.</summary>
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)

@@ -123,12 +123,16 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(("start", "Level_0003"), (start.Status, start.Level));
     }
 
-    [SkippableFact]
-    public void Without_a_display_the_window_says_so_and_exits_1()
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData(":9731")] // named, but no X server answers there: the window library would crash the process
+    public void Without_a_display_the_window_says_so_and_exits_1(string? display)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "only Linux tells a missing display by DISPLAY and WAYLAND_DISPLAY");
 
-        var run = GameProcess.RunWithoutDisplay("--profile", _profile, "--frames", "10");
+        var run = display == null
+            ? GameProcess.RunWithoutDisplay("--profile", _profile, "--frames", "10")
+            : GameProcess.RunWithDisplay(display, "--profile", _profile, "--frames", "10");
 
         Assert.True(run.ExitCode == 1, run.ToString());
         string line = Assert.Single(run.ErrorLines);

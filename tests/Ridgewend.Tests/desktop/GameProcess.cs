@@ -37,6 +37,10 @@ internal static class GameProcess
     /// <summary>Runs the game with DISPLAY and WAYLAND_DISPLAY removed, as on a machine with no screen.</summary>
     public static GameRun RunWithoutDisplay(params string[] args) => Run(DotnetHost(), [GameDll, .. args]);
 
+    /// <summary>Runs the game with DISPLAY naming <paramref name="display"/>, an X display that may not be there.</summary>
+    public static GameRun RunWithDisplay(string display, params string[] args) =>
+        Run(DotnetHost(), [GameDll, .. args], display: display);
+
     /// <summary>Runs the game in a fresh virtual X server of 1280x1024 at 24 bits.</summary>
     public static GameRun RunInVirtualDisplay(params string[] args) => RunWithWindowScript(null, args);
 
@@ -45,7 +49,7 @@ internal static class GameProcess
     public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
 
-    private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null)
+    private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null, string? display = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -63,6 +67,8 @@ internal static class GameProcess
         start.Environment.Remove(Ridgewend.Desktop.WindowScript.EnvironmentVariable);
         if (windowScript != null)
             start.Environment[Ridgewend.Desktop.WindowScript.EnvironmentVariable] = windowScript;
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
         string commandLine = string.Join(' ', args.Prepend(program));
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
