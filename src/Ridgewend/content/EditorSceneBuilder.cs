@@ -54,6 +54,7 @@ public static class EditorSceneBuilder
 
             var modifier = scene.CreateObject("LevelModifier").AddComponent<ToolLvlModifier>();
             var canvas = UiKit.Canvas(scene, "Canvas");
+            cameraGO.AddComponent(new EditorCameraFit { Modifier = modifier, Canvas = canvas.GetComponent<Canvas>()! });
             var top = new Vector2(0.5f, 1f);
             var title = UiKit.Label(canvas, "Title", "", 34f, UiKit.Ink, top, top, new Vector2(0f, -40f), new Vector2(520f, 50f));
             title.Outline = Color.White;
@@ -86,26 +87,7 @@ public static class EditorSceneBuilder
         }
     }
 
-    /// <summary>Places the camera above the near end of the field at an angle, far enough back to show all of it.</summary>
-    public static void FrameLevel(Scene scene, ToolLvlModifier modifier)
-    {
-        var cam = scene.MainCamera!;
-        var level = modifier.CurLevelMeta;
-        if (level == null || level.ArmyPlatformsMeta.Length == 0)
-            return;
-        var min = level.ArmyPlatformsMeta[0].WorldPos;
-        var max = min;
-        foreach (var p in level.ArmyPlatformsMeta)
-        {
-            min = Vector3.Min(min, p.WorldPos);
-            max = Vector3.Max(max, p.WorldPos);
-        }
-        var centre = (min + max) * 0.5f;
-        var extent = max - min;
-        float span = MathF.Max(extent.Z + 2f, (extent.X + 2f) / MathF.Max(0.3f, cam.Aspect));
-        float distance = span * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad) + 1.5f;
-        var rotation = MathX.Euler(62f, 0f, 0f);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        cam.Object.SetPositionAndRotation(centre - forward * distance, rotation);
-    }
+    /// <summary>Places the camera so the whole level shows between the header and the key help.</summary>
+    public static void FrameLevel(Scene scene, ToolLvlModifier modifier) =>
+        scene.MainCamera!.Object.GetComponent<EditorCameraFit>()?.Fit();
 }

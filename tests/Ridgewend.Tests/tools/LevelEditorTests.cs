@@ -40,6 +40,26 @@ public sealed class LevelEditorTests : IDisposable
 
     private ToolLvlModifier Modifier => _editor.Modifier;
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 400)]
+    [InlineData(300, 1400)]
+    public void The_whole_level_shows_between_the_header_and_the_key_help_at_any_window_shape(int width, int height)
+    {
+        _scene.Screen.Width = width;
+        _scene.Screen.Height = height;
+        _scene.Step(1f / 60f); // the camera fits again when the window changes
+        var cam = _scene.MainCamera!;
+        float k = _scene.Ui.Canvases[0].ScaleFactor;
+        foreach (var p in Modifier.CurLevelMeta!.ArmyPlatformsMeta)
+        {
+            var s = cam.WorldToScreenPoint(p.WorldPos);
+            Assert.InRange(s.X, EditorCameraFit.SideMargin * k, width - EditorCameraFit.SideMargin * k);
+            Assert.InRange(s.Y, EditorCameraFit.FooterHeight * k, height - EditorCameraFit.HeaderHeight * k);
+        }
+    }
+
     [Fact]
     public void Reloading_twice_leaves_one_container_with_the_markers_of_the_second_level()
     {
