@@ -41,6 +41,7 @@ internal sealed class DesktopFrame : IDisposable
             Rl.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
             _world.Draw(_scene);
             _ui.DrawWorldLabels(_scene);
+            _world.DrawOverLabels(_scene);
             _ui.Draw(_scene);
         }
         if (_scene.Services.ScreenCapture is DesktopScreenCapture shots)

@@ -97,15 +97,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _lit;
     }
 
+    private Camera3D _view;
+    private bool _viewReady;
+
+    /// <summary>The world, its shadows and effects; the signs drawn over the world labels wait for
+    /// <see cref="DrawOverLabels"/>.</summary>
     public void Draw(Scene scene)
     {
+        _viewReady = false;
         var cam = scene.MainCamera;
         if (cam == null || !cam.Object.ActiveInHierarchy)
             return;
         var o = cam.Object;
         var pos = o.WorldPosition;
         var target = pos + o.Forward;
-        var view = new Camera3D
+        _view = new Camera3D
         {
             Position = Flip(pos),
             Target = Flip(target),
@@ -114,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         if (cam.Orthographic)
-            view.FovY = cam.OrthographicSize * 2f;
+            _view.FovY = cam.OrthographicSize * 2f;
         if (!_plain)
         {
             Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
@@ -124,9 +130,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _texts.Prepare(scene);
         // The camera's own clip planes: raylib's default near plane is much closer, which wastes depth precision.
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        Rl.BeginMode3D(view);
+        _viewReady = true;
+        Rl.BeginMode3D(_view);
         Rlgl.DisableBackfaceCulling();
-        _list.Gather(scene);
+        _list.Gather(scene, overLabels: false);
+        DrawList();
+        _shadows?.Draw(scene, pos, SunDirection);
+        _effects.Draw(scene);
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    /// <summary>The meshes on <see cref="RenderLayers.OverLabels"/> and the text printed on them, after the world
+    /// labels: the attack sign hides the numbers of the armies behind it. They are still tested against the depth of
+    /// the world drawn before.</summary>
+    public void DrawOverLabels(Scene scene)
+    {
+        if (!_viewReady)
+            return;
+        Rl.BeginMode3D(_view);
+        Rlgl.DisableBackfaceCulling();
+        _list.Gather(scene, overLabels: true);
+        DrawList();
+        _texts.Draw();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    private void DrawList()
+    {
         foreach (ref readonly var item in _list.Items)
         {
             var mesh = Upload(item.Mesh);
@@ -143,11 +175,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = item.World * Mirror;
             Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         }
-        _shadows?.Draw(scene, pos, SunDirection);
-        _texts.Draw();
-        _effects.Draw(scene);
-        Rlgl.EnableBackfaceCulling();
-        Rl.EndMode3D();
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -105,6 +105,8 @@ public static class PlayContent
                 MaxWidth = NumberWidth,
             });
         }
+        // The sign covers the strength labels of the armies behind it.
+        PutInLayer(root, RenderLayers.OverLabels);
         return root.AddComponent(new AttackStatsManager
         {
             ContainerGO = container,
@@ -115,6 +117,13 @@ public static class PlayContent
             MatAttackStatsDefeat = SignDefeat,
             MatAttackStatsVictory = SignVictory,
         });
+    }
+
+    private static void PutInLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        for (int i = 0; i < o.Children.Count; i++)
+            PutInLayer(o.Children[i], layer);
     }
 
     /// <summary>Confetti and sparks over the winner. Each effect is started with its own delay when the level is won.</summary>

@@ -24,7 +24,9 @@ public sealed class RenderList
 
     public ReadOnlySpan<RenderItem> Items => _items.AsSpan(0, Count);
 
-    public void Gather(Scene scene)
+    /// <param name="overLabels">Gather only the renderers on <see cref="RenderLayers.OverLabels"/> objects, or only the
+    /// others.</param>
+    public void Gather(Scene scene, bool overLabels = false)
     {
         _renderers.Clear();
         var roots = scene.Roots;
@@ -34,7 +36,7 @@ public sealed class RenderList
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.Enabled || r.Mesh == null || r.Mesh.Indices.Length == 0)
+            if (!r.Enabled || r.Mesh == null || r.Mesh.Indices.Length == 0 || (r.Object.Layer == RenderLayers.OverLabels) != overLabels)
                 continue;
             if (Count == _items.Length)
                 Array.Resize(ref _items, _items.Length * 2);
@@ -44,4 +46,11 @@ public sealed class RenderList
             item.World = r.Object.WorldMatrix;
         }
     }
+}
+
+/// <summary>Layers with a meaning for drawing.</summary>
+public static class RenderLayers
+{
+    /// <summary>Drawn after the world labels, so it covers the labels behind it: signs that pop up over the field.</summary>
+    public const int OverLabels = 9;
 }
