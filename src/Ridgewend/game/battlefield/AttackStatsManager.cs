@@ -85,8 +85,9 @@ public sealed class AttackStatsManager : Component
                 break;
             case AttackStatsState.Show:
                 var player = PlayerArmyMgr;
+                // A won fight against the boss goes straight on to the victory dance: over as well.
                 if (player == null || !SceneObject.Exists(player.Object)
-                    || player.GetCurArmyState() is ArmyState.Dead or ArmyState.Idle)
+                    || player.GetCurArmyState() is ArmyState.Dead or ArmyState.Idle or ArmyState.Victory)
                     SetAttackStatsState(AttackStatsState.Hidden);
                 break;
         }

@@ -186,4 +186,17 @@ public class ConnectorAndSignTests
         Assert.Equal(AttackStatsState.Hidden, sign.CurAttackStatsState);
         Assert.False(sign.ContainerGO.ActiveSelf);
     }
+
+    [Fact]
+    public void The_sign_goes_when_the_fight_against_the_boss_wins_the_level()
+    {
+        // The army goes straight from the fight to its victory dance, never standing idle in between.
+        var f = new BattlefieldFixture(BattlefieldFixture.Level([(0, 0, 5), (0, 1.4f, 3)], [(0, 1)]));
+        var sign = f.Game.Registry.AttackStatsMgr;
+        f.Tap(f.Platform(1));
+        Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Victory));
+        f.Step(2);
+        Assert.Equal(AttackStatsState.Hidden, sign.CurAttackStatsState);
+        Assert.False(sign.ContainerGO.ActiveSelf);
+    }
 }
