@@ -251,11 +251,13 @@ public static class GameSceneBuilder
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
 
-        var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: true);
-        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner), "Card", new Vector2(440f, 400f));
-        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
-        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(300f, 84f), static () => { });
-        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 72f), static () => { });
+        // No shade and the card in the upper half, where the HUD was: the camera holds the dancing army in the middle
+        // of the window, with the confetti round it, in view below the card.
+        var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: false);
+        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(440f, 320f));
+        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -64f), new Vector2(400f, 70f));
+        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
+        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(300f, 72f), static () => { });
         complete.SetActive(false);
 
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);

@@ -57,9 +57,10 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>The part of a full panel where its card is centred: all of it, or all of it above the advert strip.</summary>
-    public static SceneObject CardArea(SceneObject panel, bool aboveBanner) =>
-        Element(panel, "CardArea", new Vector2(0f, aboveBanner ? BannerHeightFraction : 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
+    /// <summary>The part of a full panel where its card is centred: all of it, or all of it above the advert strip;
+    /// with <paramref name="fromHeight"/> above 0, only the part above that fraction of the window's height.</summary>
+    public static SceneObject CardArea(SceneObject panel, bool aboveBanner, float fromHeight = 0f) =>
+        Element(panel, "CardArea", new Vector2(0f, MathF.Max(fromHeight, aboveBanner ? BannerHeightFraction : 0f)), Vector2.One, Vector2.Zero, Vector2.Zero);
 
     /// <summary>A card of <paramref name="size"/> canvas units centred in its parent; in a window too small for it (a wide,
     /// low one) it shrinks with everything on it to fit, <see cref="CardMargin"/> from the edges.</summary>
