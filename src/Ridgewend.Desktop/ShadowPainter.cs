@@ -93,8 +93,9 @@ internal sealed unsafe class ShadowPainter : IDisposable
             }
         var texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // No mipmaps: the gradient is smooth enough to shrink without them, and making them took software OpenGL
+        // some 90 ms at start-up, before the first frame.
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
