@@ -24,7 +24,12 @@ public static class MathX
 
     /// <summary>The turn about one axis that <see cref="Euler(float,float,float)"/> makes for one angle in degrees;
     /// with <see cref="ComposeEuler"/> it lets a caller keep the turns about axes whose angle did not change.</summary>
-    public static Quaternion EulerAxis(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * Deg2Rad);
+    public static Quaternion EulerAxis(Vector3 axis, float degrees)
+    {
+        // One call for both halves of the turn: the figures' poses make several of these per part every frame.
+        var (sin, cos) = MathF.SinCos(degrees * (Deg2Rad * 0.5f));
+        return new Quaternion(axis * sin, cos);
+    }
 
     /// <summary>The rotation <see cref="Euler(float,float,float)"/> makes from its three single-axis turns.</summary>
     public static Quaternion ComposeEuler(Quaternion aboutX, Quaternion aboutY, Quaternion aboutZ) => aboutY * aboutX * aboutZ;

@@ -48,27 +48,32 @@ public sealed class Template
     private Vector3 _builtPosition;
     private Quaternion _builtRotation = Quaternion.Identity;
 
-    private SceneObject Place(SceneObject spare, SceneObject? parent, Vector3? pos, Quaternion? rot)
+    /// <summary>Under <paramref name="parent"/> with the root's own local placement, then at the world position and
+    /// rotation asked for, if any.</summary>
+    private static void Place(SceneObject root, SceneObject? parent, Vector3 localPos, Quaternion localRot, Vector3? pos, Quaternion? rot)
     {
         if (parent != null)
-            spare.SetParent(parent, keepWorld: false);
-        else
-            spare.Scene.AddRoot(spare);
-        spare.LocalPosition = _builtPosition;
-        spare.LocalRotation = _builtRotation;
-        spare.LocalScale = _builtScale;
+            root.SetParent(parent, keepWorld: false);
+        root.LocalPosition = localPos;
+        root.LocalRotation = localRot;
         if (pos.HasValue)
-            spare.WorldPosition = pos.Value;
+            root.WorldPosition = pos.Value;
         if (rot.HasValue)
-            spare.WorldRotation = rot.Value;
-        spare.SetActive(_builtActive);
-        return spare;
+            root.WorldRotation = rot.Value;
     }
 
     private SceneObject Build(Scene scene, SceneObject? parent, Vector3? pos, Quaternion? rot)
     {
         if (Reusable && scene.TakeSpare(this) is SceneObject spare)
-            return Place(spare, parent, pos, rot);
+        {
+            // A kept instance is outside the tree until placed.
+            if (parent == null)
+                scene.AddRoot(spare);
+            spare.LocalScale = _builtScale;
+            Place(spare, parent, _builtPosition, _builtRotation, pos, rot);
+            spare.SetActive(_builtActive);
+            return spare;
+        }
         scene.BeginBuild();
         try
         {
@@ -82,16 +87,7 @@ public sealed class Template
                 _builtScale = root.LocalScale;
                 _builtActive = root.ActiveSelf;
             }
-            var localPos = root.LocalPosition;
-            var localRot = root.LocalRotation;
-            if (parent != null)
-                root.SetParent(parent, keepWorld: false);
-            root.LocalPosition = localPos;
-            root.LocalRotation = localRot;
-            if (pos.HasValue)
-                root.WorldPosition = pos.Value;
-            if (rot.HasValue)
-                root.WorldRotation = rot.Value;
+            Place(root, parent, root.LocalPosition, root.LocalRotation, pos, rot);
             return root;
         }
         finally
