@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
@@ -80,6 +81,11 @@ public static class PlatformTemplates
         if (boss)
             AddBossDressing(model);
         mgr.ModelGOs.Add(model);
+        var copy = scene.CreateObject("SinkingCopy", root);
+        Renderer(copy, "Top", TopMesh, top, Vector3.Zero);
+        Renderer(copy, "Edge", EdgeMesh, edge, Vector3.Zero);
+        Renderer(copy, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
+        mgr.SinkingCopy = HiddenSinkingCopy(copy);
 
         var highlight = scene.CreateObject("Highlight", root);
         Renderer(highlight, "Ring", RingMesh, Palette.Highlight, Vector3.Zero);
@@ -124,6 +130,14 @@ public static class PlatformTemplates
 
     private static Vector3 Around(float degrees, float radius) =>
         new(MathF.Sin(degrees * MathX.Deg2Rad) * radius, 0f, MathF.Cos(degrees * MathX.Deg2Rad) * radius);
+
+    /// <summary>The copy of an island or a deck that drops into the meadow when it collapses without broken pieces.</summary>
+    private static SinkAway HiddenSinkingCopy(SceneObject copy)
+    {
+        var sink = copy.AddComponent<SinkAway>();
+        copy.SetActive(false);
+        return sink;
+    }
 
     private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
     {
@@ -255,6 +269,11 @@ public static class PlatformTemplates
         model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.3f, OnGround = true });
         AddRails(model, rails, loose: false);
         mgr.ModelGOs.Add(model);
+        var copy = scene.CreateObject("SinkingCopy", root);
+        Renderer(copy, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
+        Renderer(copy, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
+        Renderer(copy, "Beams", Beams, Palette.Beam, Vector3.Zero);
+        mgr.SinkingCopy = HiddenSinkingCopy(copy);
         if (broken)
         {
             var fracture = scene.CreateObject("Fracture", root);

@@ -12,6 +12,8 @@ public sealed class ArmyPlatformLinkManager : Component
     /// <summary>Pre-broken versions of the bridge, hidden until it collapses.</summary>
     public List<SceneObject> FractureGOs = new();
     public RefGOManager RGOM = null!;
+    /// <summary>Designer-set, optional: the copy that sinks away when the bridge goes without broken pieces.</summary>
+    public Presentation.SinkAway? SinkingCopy;
 
     protected internal override void OnCreate()
     {

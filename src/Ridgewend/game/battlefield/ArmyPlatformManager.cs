@@ -21,6 +21,8 @@ public sealed class ArmyPlatformManager : Component
     public List<SceneObject> ModelGOs = new();
     public List<SceneObject> FractureGOs = new();
     public RefGOManager RGOM = null!;
+    /// <summary>Designer-set, optional: the copy that sinks away when the platform goes without broken pieces.</summary>
+    public SinkAway? SinkingCopy;
 
     private readonly List<RigidBody> _bodies = new();
 
@@ -80,8 +82,8 @@ public sealed class ArmyPlatformManager : Component
             case ArmyPlatformState.Destroyed:
                 foreach (var link in AllArmyPlatformLinks)
                     if (!link.IsRemoved)
-                        PerformDestroyed(link.ModelGOs, link.FractureGOs);
-                PerformDestroyed(ModelGOs, FractureGOs);
+                        PerformDestroyed(link.ModelGOs, link.FractureGOs, link.SinkingCopy);
+                PerformDestroyed(ModelGOs, FractureGOs, SinkingCopy);
                 break;
         }
         CurArmyPlatformState = newState;
@@ -109,12 +111,13 @@ public sealed class ArmyPlatformManager : Component
         }
     }
 
-    private void PerformDestroyed(List<SceneObject> modelGOs, List<SceneObject> fractureGOs)
+    private void PerformDestroyed(List<SceneObject> modelGOs, List<SceneObject> fractureGOs, SinkAway? sinkingCopy)
     {
         if (!Constants.CollapsingVisuals)
         {
             foreach (var m in modelGOs)
                 m.SetActive(false);
+            sinkingCopy?.Begin();
             return;
         }
         foreach (var f in fractureGOs)

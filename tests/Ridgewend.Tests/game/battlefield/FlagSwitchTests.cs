@@ -68,6 +68,7 @@ public class FlagSwitchTests
         f.Step(15); // half way across: the pieces behind the army have dropped, those ahead are held
         Assert.Contains(bodies, b => !b.IsKinematic);
         Assert.True(f.StepUntil(() => start.GetIsDestroyed()));
+        Assert.False(start.SinkingCopy!.Object.ActiveSelf); // the pieces fall instead of a sinking copy
         f.Step();
         Assert.All(bodies, b => Assert.False(b.IsKinematic));
         float y = bodies[0].Object.WorldPosition.Y;

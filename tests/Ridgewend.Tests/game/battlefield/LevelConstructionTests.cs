@@ -107,6 +107,25 @@ public class LevelConstructionTests
     }
 
     [Fact]
+    public void Without_broken_pieces_a_copy_of_the_island_and_of_its_bridges_sinks_away_and_hides()
+    {
+        var f = new BattlefieldFixture(Level([(0, 0, 9), (-1, 2, 1), (1, 2, 1), (0, 4, 20)], [(0, 1), (0, 2), (1, 3), (2, 3)]));
+        var start = f.Platform(0);
+        var copies = start.AllArmyPlatformLinks.Select(l => l.SinkingCopy!).Prepend(start.SinkingCopy!).ToList();
+        Assert.All(copies, c => Assert.False(c.Object.ActiveSelf));
+        float before = start.SinkingCopy!.Object.WorldPosition.Y;
+
+        start.DestroyPlatformMgr();
+        Assert.All(copies, c => Assert.True(c.Object.ActiveSelf));
+        f.Step(20);
+        Assert.True(start.SinkingCopy.Object.WorldPosition.Y < before - 0.3f);
+        Assert.True(start.SinkingCopy.Object.LocalScale.X < 1f);
+        f.Step(40); // past its time
+        Assert.All(copies, c => Assert.False(c.Object.ActiveSelf));
+        Assert.All(start.ModelGOs, m => Assert.False(m.ActiveSelf));
+    }
+
+    [Fact]
     public void Wiring_the_same_neighbour_or_link_twice_keeps_one_entry()
     {
         var f = new BattlefieldFixture(Level([(0, 0, 1), (0, 2, 1)], [(0, 1)]));
