@@ -7,7 +7,7 @@ namespace Ridgewend.Content;
 public static class UiKit
 {
     public static readonly Color Ink = Color.Hex(0x1F2A44);
-    public static readonly Color Paper = Color.Hex(0xFFFFFF, 0.94f);
+    public static readonly Color Paper = Color.Hex(0xF7F8FA);
     public static readonly Color Accent = Color.Hex(0x2F80ED);
     public static readonly Color Danger = Color.Hex(0xE0524C);
     public static readonly Color Shade = Color.Hex(0x0B1020, 0.45f);
