@@ -92,6 +92,7 @@ public sealed class FigurePose : PoseController
         _army = null;
         _armyFoundAt = -1;
         _offsetsReadAt = -1;
+        _restFrame = false;
         Array.Clear(_memo);
         for (int i = 0; i < PartCount; i++)
         {
@@ -107,6 +108,7 @@ public sealed class FigurePose : PoseController
     // The offsets are set once per figure; reading them by name every frame showed in the frame's cost.
     private int _offsetsReadAt = -1;
     private float _idleOffset, _danceOffset;
+    private bool _restFrame;
 
     public override void Animate(Animator animator, float dt)
     {
@@ -120,6 +122,15 @@ public sealed class FigurePose : PoseController
         Dress(animator.Object);
         _time += dt;
         _blend += dt;
+        // An enemy standing at rest only breathes, a fraction of a degree a frame: it takes a new pose every other
+        // frame, half the field on even frames and half on odd ones (by its idle offset). The player's figure and
+        // every figure moving, fighting or blending into a new state are posed every frame.
+        if (_state == State.Idle && _blend >= BlendTime)
+        {
+            _restFrame = !_restFrame;
+            if (_restFrame == _idleOffset < 0.5f)
+                return;
+        }
         for (int i = 0; i < PartCount; i++)
         {
             _pos[i] = _restPos[i];
