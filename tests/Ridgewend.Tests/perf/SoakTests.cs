@@ -5,6 +5,11 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Perf;
 
+/// <summary>The managed heap is the whole test process's: nothing else may run while it is measured.</summary>
+[CollectionDefinition(nameof(SoakTests), DisableParallelization = true)]
+public sealed class SoakCollection;
+
+[Collection(nameof(SoakTests))]
 public class SoakTests
 {
     /// <summary>Two hundred levels won in a row by the bot: every level leaves the scene with as many objects as the
