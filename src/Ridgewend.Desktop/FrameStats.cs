@@ -5,7 +5,7 @@ namespace Ridgewend.Desktop;
 
 /// <summary>Frame figures for <c>--stats</c>: time per frame (update and draw apart), managed bytes allocated
 /// per frame, peak working set and the time from process start to the first frame on screen. Times go into
-/// histograms of 1 % wide bins, so a run of any length keeps the same few kilobytes.</summary>
+/// histograms of 1 % wide bins, so a run of any length keeps the same 50 KB or so.</summary>
 internal sealed class FrameStats
 {
     // Frames before this are warm-up (first creation calls, JIT, first uploads) and are left out of the medians.

@@ -125,8 +125,9 @@ internal sealed unsafe class PlaneTextPainter : IDisposable
         Rl.DrawTextEx(font, key.Text, pos, size, 0f, UiPainter.ToRl(key.Color));
         Rl.EndBlendMode();
         Rl.EndTextureMode();
-        Rl.GenTextureMipmaps(ref target.Texture);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+        // No mipmaps: making them stalls software OpenGL for a good part of a frame, and a new number appears just
+        // as a fight starts.
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;
     }

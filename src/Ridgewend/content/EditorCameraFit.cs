@@ -60,8 +60,11 @@ public sealed class EditorCameraFit : Component
             max = Vector3.Max(max, p.WorldPos);
         }
         var target = (min + max) * 0.5f;
-        // Far enough that the level's spread fits the band, then centred on it; a few rounds settle both.
-        float distance = 4f;
+        // Far enough that the level's spread fits the band, then centred on it; a few rounds settle both, from a first
+        // guess by the level's size that already has every platform in front of the camera.
+        var extent = max - min;
+        float span = MathF.Max(extent.Z + 2f, (extent.X + 2f) / MathF.Max(0.3f, cam.Aspect));
+        float distance = span * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad) + 1.5f;
         for (int round = 0; round < 8; round++)
         {
             cam.Object.SetPositionAndRotation(target - forward * distance, rotation);
@@ -96,6 +99,8 @@ public sealed class EditorCameraFit : Component
             foreach (var point in reach)
             {
                 var s = cam.WorldToScreenPoint(point);
+                if (s.Z <= cam.NearClip)
+                    continue;
                 lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
                 hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
             }

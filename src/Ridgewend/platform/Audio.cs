@@ -90,6 +90,8 @@ public sealed class AudioSource : Component
         Scene.Audio.Output?.Play(this);
     }
 
+    protected internal override void OnRetire() => Stop();
+
     public void Stop()
     {
         if (!_playing)

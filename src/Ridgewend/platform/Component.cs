@@ -49,6 +49,10 @@ public abstract class Component
     /// again: the place to forget what the last use left behind.</summary>
     protected internal virtual void OnReuse() { }
 
+    /// <summary>Runs when the component's object is put away for reuse instead of being removed: the place to stop
+    /// whatever would otherwise go on while it is kept (a sound, a motion).</summary>
+    protected internal virtual void OnRetire() { }
+
     /// <summary>Starts a waiting routine owned by this component. It runs at once up to its first wait, then is resumed
     /// by the frame loop; it ends with the component.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);

@@ -69,6 +69,8 @@ public sealed class RigidBody : Component
     public bool IsKinematic = true;
     public bool UseGravity = true;
     public Vector3 Velocity;
+
+    protected internal override void OnRetire() => Velocity = Vector3.Zero;
 }
 
 /// <summary>Ray casts against colliders, and the fall of rigid bodies.</summary>

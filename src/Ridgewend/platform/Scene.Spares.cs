@@ -19,12 +19,13 @@ public sealed partial class Scene
         _listsNeedCompaction = true;
     }
 
-    /// <summary>Hides a reusable instance already cut from its parent, ends its routines and keeps it.</summary>
+    /// <summary>Hides a reusable instance already cut from its parent, ends its routines and keeps it. Every object of
+    /// the kept tree is marked, so that a stale reference can neither destroy a part of it nor have it taken back
+    /// again by an earlier request still waiting in this frame's queue.</summary>
     private void Retire(SceneObject o)
     {
-        o.IsDestroyQueued = false;
         o.MakeSpare();
-        ObjectCount -= ForEachInTree(o, static c => c.Lifetime++);
+        ObjectCount -= MarkTree(o, spare: true);
         if (!_spares.TryGetValue(o.ReusableOrigin!, out var stack))
             _spares[o.ReusableOrigin!] = stack = new Stack<SceneObject>();
         stack.Push(o);
@@ -40,8 +41,8 @@ public sealed partial class Scene
             return null;
         var o = stack.Pop();
         SpareCount--;
-        o.IsSpare = false;
-        ObjectCount += ForEachInTree(o, static c => c.Scene.Restart(c));
+        ObjectCount += MarkTree(o, spare: false);
+        HierarchyVersion++;
         return o;
     }
 
@@ -56,16 +57,28 @@ public sealed partial class Scene
         _pendingStartNeedsScan = true;
     }
 
-    /// <summary>Calls <paramref name="call"/> for every component in the tree; returns the number of objects.</summary>
-    private static int ForEachInTree(SceneObject o, Action<Component> call)
+    /// <summary>Marks every object of the tree as kept or in use again, and tells its components: put away (routines
+    /// end, sounds stop) or handed out (reuse call, then a new start). Returns the number of objects.</summary>
+    private int MarkTree(SceneObject o, bool spare)
     {
+        o.IsSpare = spare;
+        o.IsDestroyQueued = false;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            call(components[i]);
+        {
+            var c = components[i];
+            if (spare)
+            {
+                c.Lifetime++;
+                c.OnRetire();
+            }
+            else
+                Restart(c);
+        }
         int objects = 1;
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            objects += ForEachInTree(children[i], call);
+            objects += MarkTree(children[i], spare);
         return objects;
     }
 }

@@ -133,7 +133,7 @@ public sealed partial class Scene
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component? c)
     {
-        if (c == null || c.IsRemoved || _componentRemovals.Contains(c))
+        if (c == null || c.IsRemoved || c.Object.IsSpare || _componentRemovals.Contains(c))
             return;
         _componentRemovals.Add(c);
     }
@@ -281,6 +281,8 @@ public sealed partial class Scene
         for (int i = 0; i < _componentRemovals.Count; i++)
         {
             var c = _componentRemovals[i];
+            if (c.Object.IsSpare)
+                continue;
             RemoveComponentNow(c);
             c.Object.RemoveComponentEntry(c);
             _listsNeedCompaction = true;
@@ -290,7 +292,8 @@ public sealed partial class Scene
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var o = _destroyQueue[i];
-            if (o.IsRemoved || o.IsSpare)
+            // Put away for reuse since it was queued (or handed out again since): that request is spent.
+            if (o.IsRemoved || o.IsSpare || !o.IsDestroyQueued)
                 continue;
             o.DetachFromParentForRemoval();
             RemoveOrRetire(o);

@@ -250,13 +250,12 @@ public sealed class SceneObject
     /// <summary>The reusable template this object is the root of an instance of; null for every other object.</summary>
     internal Template? ReusableOrigin { get; set; }
 
-    /// <summary>Kept hidden outside the tree for reuse (see <see cref="Template.Reusable"/>).</summary>
+    /// <summary>Part of an instance kept hidden outside the tree for reuse (see <see cref="Template.Reusable"/>).</summary>
     internal bool IsSpare { get; set; }
 
     /// <summary>Hides an object already cut from its parent's children and leaves it with no parent.</summary>
     internal void MakeSpare()
     {
-        IsSpare = true;
         Parent = null;
         SetActive(false);
         ForgetChainShown();

@@ -371,12 +371,12 @@ public class SoundTests
         }
     }
 
-    // ----- spectra -----
+    // ----- power by frequency -----
 
     /// <summary>The strongest frequency in a window of 2048 samples from <paramref name="start"/>, to about 22 Hz.</summary>
     private static float Dominant(AudioClip clip, int start)
     {
-        var (power, bin) = Spectrum(clip, start);
+        var (power, bin) = PowerByFrequency(clip, start);
         int best = 1;
         for (int k = 2; k < power.Length; k++)
             if (power[k] > power[best])
@@ -390,7 +390,7 @@ public class SoundTests
         double inside = 0, total = 0;
         for (int start = 0; start + 2048 <= clip.Samples.Length; start += 2048)
         {
-            var (power, bin) = Spectrum(clip, start);
+            var (power, bin) = PowerByFrequency(clip, start);
             for (int k = 1; k < power.Length; k++)
             {
                 total += power[k];
@@ -401,7 +401,7 @@ public class SoundTests
         return inside / total;
     }
 
-    private static (double[] Power, float Bin) Spectrum(AudioClip clip, int start)
+    private static (double[] Power, float Bin) PowerByFrequency(AudioClip clip, int start)
     {
         const int N = 2048;
         var x = new double[N];

@@ -133,6 +133,77 @@ public class ReusableTemplateTests
     }
 
     [Fact]
+    public void A_destroy_still_queued_when_the_instance_was_put_away_and_handed_out_again_is_spent()
+    {
+        var (scene, template, _) = Fixture();
+        var a = template.Instantiate(scene, null);
+        scene.Destroy(a);          // queued for the end of the frame
+        scene.DestroyImmediate(a); // put away at once
+        var holder = scene.CreateObject("Holder");
+        Assert.Same(a, template.Instantiate(holder));
+        scene.Step(1f / 60f);
+        Assert.Same(holder, a.Parent);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.Equal(0, scene.SpareCount);
+        Assert.Equal(3, scene.ObjectCount); // the holder, the instance and its child
+    }
+
+    [Fact]
+    public void A_kept_instance_cannot_lose_a_part_through_a_stale_reference()
+    {
+        var (scene, template, _) = Fixture();
+        var a = template.Instantiate(scene, null);
+        var glints = a.Children[0];
+        var spark = glints.GetComponent<Spark>()!;
+        scene.DestroyImmediate(a);
+        Assert.False(SceneObject.Exists(glints));
+        scene.Destroy(glints);
+        scene.Destroy(spark);
+        scene.Step(1f / 60f);
+        Assert.Same(a, template.Instantiate(scene, null));
+        Assert.Same(glints, Assert.Single(a.Children));
+        Assert.Same(spark, glints.GetComponent<Spark>());
+        Assert.True(SceneObject.Exists(glints));
+    }
+
+    [Fact]
+    public void Instances_inside_instances_destroyed_in_one_frame_are_counted_once()
+    {
+        var (scene, inner, _) = Fixture();
+        var outer = new Template("Outer", root => inner.Instantiate(root)) { Reusable = true };
+        var o = outer.Instantiate(scene, null);
+        var i = o.Children[0];
+        Assert.Equal(3, scene.ObjectCount);
+        // The outer one first: the inner one goes with it, and its own request finds it already put away.
+        scene.Destroy(o);
+        scene.Destroy(i);
+        scene.Step(1f / 60f);
+        Assert.Equal(0, scene.ObjectCount);
+        Assert.Equal(1, scene.SpareCount);
+        Assert.Same(o, outer.Instantiate(scene, null));
+        Assert.Same(i, Assert.Single(o.Children));
+        Assert.Equal(3, scene.ObjectCount);
+    }
+
+    [Fact]
+    public void A_sound_on_an_instance_put_away_stops()
+    {
+        var scene = new Scene();
+        var template = new Template("Hum", root => root.AddComponent(new AudioSource
+        {
+            Clip = new AudioClip("hum", new float[4410], 44100),
+            Loop = true,
+        }))
+        { Reusable = true };
+        var hum = template.Instantiate(scene, null);
+        var source = hum.GetComponent<AudioSource>()!;
+        source.Play();
+        Assert.True(source.IsPlaying);
+        scene.DestroyImmediate(hum);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void An_ordinary_template_builds_anew_and_its_destroyed_instances_are_removed()
     {
         var scene = new Scene();
