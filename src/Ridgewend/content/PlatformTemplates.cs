@@ -81,11 +81,7 @@ public static class PlatformTemplates
         if (boss)
             AddBossDressing(model);
         mgr.ModelGOs.Add(model);
-        var copy = scene.CreateObject("SinkingCopy", root);
-        Renderer(copy, "Top", TopMesh, top, Vector3.Zero);
-        Renderer(copy, "Edge", EdgeMesh, edge, Vector3.Zero);
-        Renderer(copy, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
-        mgr.SinkingCopy = HiddenSinkingCopy(copy);
+        mgr.SinkingCopyPrefab = boss ? SinkingBossIsland : SinkingIsland;
 
         var highlight = scene.CreateObject("Highlight", root);
         Renderer(highlight, "Ring", RingMesh, Palette.Highlight, Vector3.Zero);
@@ -130,14 +126,6 @@ public static class PlatformTemplates
 
     private static Vector3 Around(float degrees, float radius) =>
         new(MathF.Sin(degrees * MathX.Deg2Rad) * radius, 0f, MathF.Cos(degrees * MathX.Deg2Rad) * radius);
-
-    /// <summary>The copy of an island or a deck that drops into the meadow when it collapses without broken pieces.</summary>
-    private static SinkAway HiddenSinkingCopy(SceneObject copy)
-    {
-        var sink = copy.AddComponent<SinkAway>();
-        copy.SetActive(false);
-        return sink;
-    }
 
     private static MeshRenderer Renderer(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
     {
@@ -255,6 +243,28 @@ public static class PlatformTemplates
     private static readonly Mesh Beams = BeamsMesh(-0.5f, 0.5f, Vector3.Zero);
     private static readonly DeckPiece[] DeckPieces = BuildDeckPieces();
 
+    /// <summary>Copies of an island (stone or slate) and of a deck that drop into the meadow when they collapse
+    /// without broken pieces.</summary>
+    private static readonly Template SinkingIsland = SinkingCopy("SinkingIsland", Palette.StoneTop, Palette.StoneEdge);
+    private static readonly Template SinkingBossIsland = SinkingCopy("SinkingBossIsland", Palette.SlateTop, Palette.SlateEdge);
+    private static readonly Template SinkingDeck = new("SinkingDeck", static root =>
+    {
+        root.AddComponent<SinkAway>();
+        Renderer(root, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
+        Renderer(root, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
+        Renderer(root, "Beams", Beams, Palette.Beam, Vector3.Zero);
+    })
+    { Reusable = true };
+
+    private static Template SinkingCopy(string name, Material top, Material edge) => new(name, root =>
+    {
+        root.AddComponent<SinkAway>();
+        Renderer(root, "Top", TopMesh, top, Vector3.Zero);
+        Renderer(root, "Edge", EdgeMesh, edge, Vector3.Zero);
+        Renderer(root, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
+    })
+    { Reusable = true };
+
     /// <summary>A bridge one unit long along z, centred on its origin, its deck just under the platforms' tops so
     /// that the ends pass unseen under the islands; the rails span only the gap between the islands.</summary>
     private static void BuildLink(SceneObject root, bool broken)
@@ -269,11 +279,7 @@ public static class PlatformTemplates
         model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.3f, OnGround = true });
         AddRails(model, rails, loose: false);
         mgr.ModelGOs.Add(model);
-        var copy = scene.CreateObject("SinkingCopy", root);
-        Renderer(copy, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
-        Renderer(copy, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
-        Renderer(copy, "Beams", Beams, Palette.Beam, Vector3.Zero);
-        mgr.SinkingCopy = HiddenSinkingCopy(copy);
+        mgr.SinkingCopyPrefab = SinkingDeck;
         if (broken)
         {
             var fracture = scene.CreateObject("Fracture", root);

@@ -13,7 +13,7 @@ public sealed class ArmyPlatformLinkManager : Component
     public List<SceneObject> FractureGOs = new();
     public RefGOManager RGOM = null!;
     /// <summary>Designer-set, optional: the copy that sinks away when the bridge goes without broken pieces.</summary>
-    public Presentation.SinkAway? SinkingCopy;
+    public Template? SinkingCopyPrefab;
 
     protected internal override void OnCreate()
     {

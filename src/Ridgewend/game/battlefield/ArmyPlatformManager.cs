@@ -22,7 +22,7 @@ public sealed class ArmyPlatformManager : Component
     public List<SceneObject> FractureGOs = new();
     public RefGOManager RGOM = null!;
     /// <summary>Designer-set, optional: the copy that sinks away when the platform goes without broken pieces.</summary>
-    public SinkAway? SinkingCopy;
+    public Template? SinkingCopyPrefab;
 
     private readonly List<RigidBody> _bodies = new();
 
@@ -82,8 +82,8 @@ public sealed class ArmyPlatformManager : Component
             case ArmyPlatformState.Destroyed:
                 foreach (var link in AllArmyPlatformLinks)
                     if (!link.IsRemoved)
-                        PerformDestroyed(link.ModelGOs, link.FractureGOs, link.SinkingCopy);
-                PerformDestroyed(ModelGOs, FractureGOs, SinkingCopy);
+                        PerformDestroyed(link.Object, link.ModelGOs, link.FractureGOs, link.SinkingCopyPrefab);
+                PerformDestroyed(Object, ModelGOs, FractureGOs, SinkingCopyPrefab);
                 break;
         }
         CurArmyPlatformState = newState;
@@ -111,13 +111,13 @@ public sealed class ArmyPlatformManager : Component
         }
     }
 
-    private void PerformDestroyed(List<SceneObject> modelGOs, List<SceneObject> fractureGOs, SinkAway? sinkingCopy)
+    private void PerformDestroyed(SceneObject owner, List<SceneObject> modelGOs, List<SceneObject> fractureGOs, Template? sinkingCopy)
     {
         if (!Constants.CollapsingVisuals)
         {
             foreach (var m in modelGOs)
                 m.SetActive(false);
-            sinkingCopy?.Begin();
+            sinkingCopy?.Instantiate(owner);
             return;
         }
         foreach (var f in fractureGOs)

@@ -4,9 +4,9 @@ using Ridgewend.Platform;
 namespace Ridgewend.Game.Presentation;
 
 /// <summary>
-/// The look of a collapse without broken pieces: when a platform or bridge is hidden, a copy of it, kept hidden
-/// until then, drops into the meadow and shrinks a little, then hides again. Only the look: the platform itself is
-/// gone at once.
+/// The look of a collapse without broken pieces: a copy of the island or bridge, put where it stood when the original
+/// is hidden, drops into the meadow and shrinks a little, then removes itself. Only the look: the platform itself is
+/// gone at once. The copies come from reusable templates, so a collapse builds nothing once a few have been made.
 /// </summary>
 public sealed class SinkAway : Component
 {
@@ -16,32 +16,21 @@ public sealed class SinkAway : Component
     public float EndScale = 0.8f;
 
     private Vector3 _homePosition, _homeScale;
-    private float _startedAt = -1f;
+    private float _startedAt;
 
-    protected internal override void OnCreate()
+    protected internal override void OnStart()
     {
         _homePosition = Object.LocalPosition;
         _homeScale = Object.LocalScale;
-    }
-
-    /// <summary>Shows the copy where the original stood and lets it sink from the next frame on.</summary>
-    public void Begin()
-    {
-        Object.LocalPosition = _homePosition;
-        Object.LocalScale = _homeScale;
         _startedAt = Time.Now;
-        Object.SetActive(true);
     }
 
     protected internal override void OnUpdate()
     {
-        if (_startedAt < 0f)
-            return;
         float t = Duration <= 0f ? 1f : (Time.Now - _startedAt) / Duration;
         if (t >= 1f)
         {
-            _startedAt = -1f;
-            Object.SetActive(false);
+            Scene.DestroyImmediate(Object);
             return;
         }
         // Slow at first, then falling away.

@@ -68,7 +68,8 @@ public class FlagSwitchTests
         f.Step(15); // half way across: the pieces behind the army have dropped, those ahead are held
         Assert.Contains(bodies, b => !b.IsKinematic);
         Assert.True(f.StepUntil(() => start.GetIsDestroyed()));
-        Assert.False(start.SinkingCopy!.Object.ActiveSelf); // the pieces fall instead of a sinking copy
+        // The pieces fall instead of a sinking copy.
+        Assert.DoesNotContain(start.Object.Children, c => c.GetComponent<Ridgewend.Game.Presentation.SinkAway>() != null);
         f.Step();
         Assert.All(bodies, b => Assert.False(b.IsKinematic));
         float y = bodies[0].Object.WorldPosition.Y;

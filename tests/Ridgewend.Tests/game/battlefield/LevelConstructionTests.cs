@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
 using static Ridgewend.Tests.Platform.SceneTests;
@@ -107,21 +108,25 @@ public class LevelConstructionTests
     }
 
     [Fact]
-    public void Without_broken_pieces_a_copy_of_the_island_and_of_its_bridges_sinks_away_and_hides()
+    public void Without_broken_pieces_a_copy_of_the_island_and_of_its_bridges_sinks_away_and_goes()
     {
         var f = new BattlefieldFixture(Level([(0, 0, 9), (-1, 2, 1), (1, 2, 1), (0, 4, 20)], [(0, 1), (0, 2), (1, 3), (2, 3)]));
         var start = f.Platform(0);
-        var copies = start.AllArmyPlatformLinks.Select(l => l.SinkingCopy!).Prepend(start.SinkingCopy!).ToList();
-        Assert.All(copies, c => Assert.False(c.Object.ActiveSelf));
-        float before = start.SinkingCopy!.Object.WorldPosition.Y;
+        var owners = start.AllArmyPlatformLinks.Select(l => l.Object).Prepend(start.Object).ToList();
+        List<SinkAway> Copies() => owners.SelectMany(o => o.Children).Select(c => c.GetComponent<SinkAway>()).OfType<SinkAway>().ToList();
+        Assert.Empty(Copies());
 
         start.DestroyPlatformMgr();
-        Assert.All(copies, c => Assert.True(c.Object.ActiveSelf));
+        var copies = Copies();
+        Assert.Equal(owners.Count, copies.Count);
+        var island = copies.Single(c => c.Object.Parent == start.Object).Object;
+        float before = island.WorldPosition.Y;
         f.Step(20);
-        Assert.True(start.SinkingCopy.Object.WorldPosition.Y < before - 0.3f);
-        Assert.True(start.SinkingCopy.Object.LocalScale.X < 1f);
-        f.Step(40); // past its time
-        Assert.All(copies, c => Assert.False(c.Object.ActiveSelf));
+        Assert.True(island.WorldPosition.Y < before - 0.3f);
+        Assert.True(island.LocalScale.X < 1f);
+        f.Step(40); // past its time: every copy has gone, to be used again by the next collapse
+        Assert.Empty(Copies());
+        Assert.All(copies, c => Assert.False(SceneObject.Exists(c.Object)));
         Assert.All(start.ModelGOs, m => Assert.False(m.ActiveSelf));
     }
 
