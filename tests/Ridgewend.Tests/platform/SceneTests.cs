@@ -145,6 +145,23 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_hidden_object_moved_under_a_shown_parent_starts_in_the_next_frame()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var hidden = scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        var shown = scene.CreateObject("shown");
+        var child = scene.CreateObject("c", hidden);
+        child.AddComponent(new Journal { Log = log, Tag = "c" });
+        scene.StepFrames(3); // waiting, and no longer looked at every frame
+        log.Clear();
+        child.SetParent(shown);
+        scene.Step(0.005f);
+        Assert.Equal(["c:start", "c:update", "c:late"], log);
+    }
+
+    [Fact]
     public void Shown_in_hierarchy_follows_an_ancestor_being_hidden_shown_or_changed_after_it_was_read()
     {
         var scene = new Scene();
