@@ -1,3 +1,5 @@
+using static Ridgewend.Tests.Desktop.Pixels;
+
 namespace Ridgewend.Tests.Desktop;
 
 /// <summary>The real game in a window of a virtual X server, looked at through its screenshots.</summary>
@@ -10,8 +12,6 @@ public sealed class WindowTests : IDisposable
         if (Directory.Exists(_profile))
             Directory.Delete(_profile, recursive: true);
     }
-
-    private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
 
     /// <summary>Pixels in the band of rows [top, bottom) and columns [left, right), as fractions of the picture,
     /// that are much darker than the sky at the top edge of the picture.</summary>
@@ -30,18 +30,6 @@ public sealed class WindowTests : IDisposable
         return count;
     }
 
-    /// <summary>Pixels in a band (fractions of the picture, as above) for which <paramref name="match"/> holds.</summary>
-    private static int Count(PngImage png, double top, double bottom, Func<(byte R, byte G, byte B), bool> match)
-    {
-        int count = 0;
-        for (int y = (int)(top * png.Height); y < (int)(bottom * png.Height); y++)
-            for (int x = 0; x < png.Width; x++)
-                if (match(png[x, y]))
-                    count++;
-        return count;
-    }
-
-    private static bool Grass((byte R, byte G, byte B) p) => p.G > p.R + 30 && p.G > p.B + 30;
 
     // Stone is light and nearly grey: the platforms' tops and edges.
     private static bool Stone((byte R, byte G, byte B) p) =>
