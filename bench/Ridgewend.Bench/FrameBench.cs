@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ridgewend.Content;
 using Ridgewend.Game;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Bench;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ridgewend.Content;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
 

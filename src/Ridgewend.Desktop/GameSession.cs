@@ -1,4 +1,5 @@
 using Ridgewend.Content;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Services;
@@ -88,7 +89,7 @@ internal sealed class GameSession : IDisposable
         }
         return new GameSession(dir, prefs, social, game)
         {
-            Bot = options.Autoplay ? new AutoplayBot(game.Registry, hud.NextButton, hud.FailedRetryButton) : null,
+            Bot = options.Autoplay ? new AutoplayBot(game.Registry, game.InGame, hud.NextButton, hud.FailedRetryButton) : null,
             _levelsToWin = options.Levels,
         };
     }

@@ -1,5 +1,4 @@
-using Ridgewend.Game.Battlefield;
-using Ridgewend.Tools;
+using Ridgewend.Game.Levels;
 
 namespace Ridgewend.Desktop;
 

@@ -84,7 +84,7 @@ public sealed class EditorCameraFit : Component
         cam.Object.SetPositionAndRotation(target - forward * distance, rotation);
     }
 
-    private static (Vector2 Lo, Vector2 Hi) ScreenBounds(Camera cam, Game.Battlefield.LevelMeta level)
+    private static (Vector2 Lo, Vector2 Hi) ScreenBounds(Camera cam, Game.Levels.LevelMeta level)
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
@@ -6,7 +8,8 @@ using Ridgewend.Services;
 
 namespace Ridgewend.Content;
 
-/// <summary>What the host and the tests may want to reach in a built game scene.</summary>
+/// <summary>What the host and the tests may want to reach in a built game scene: the registry, and each manager as
+/// the class it is (the registry knows them only by the part they play).</summary>
 public sealed record GameScene(
     Scene Scene,
     RefGOManager Registry,
@@ -14,7 +17,17 @@ public sealed record GameScene(
     AllLevelsManager Levels,
     InGameManager InGame,
     Camera Camera,
-    GameHud Hud);
+    GameHud Hud)
+{
+    public required CameraManager CameraRig { get; init; }
+    public required AudioManager Audio { get; init; }
+    public required AllCoinsManager Coins { get; init; }
+    public required SettingsManager Settings { get; init; }
+    public required ConnectingPlatformManager Connector { get; init; }
+    public required AttackStatsManager AttackSign { get; init; }
+    public required RaterManager Rater { get; init; }
+    public AdsManager? Ads { get; init; }
+}
 
 /// <summary>The buttons and panels of the game's screens.</summary>
 public sealed record GameHud(
@@ -97,18 +110,23 @@ public static class GameSceneBuilder
         var inGame = options.InGameFactory?.Invoke(inGameGO) ?? inGameGO.AddComponent<InGameManager>();
 
         var rater = scene.CreateObject("RaterManager", managers).AddComponent<RaterManager>();
-        rgom.AudioMgr = AudioRig.Build(scene, managers);
+        var audio = AudioRig.Build(scene, managers);
+        rgom.AudioMgr = audio;
         BattlefieldContent.Fill(rgom);
         cameraRig.RGOM = rgom;
         rgom.CameraMgr = cameraRig;
-        rgom.ConnectingPlatformMgr = PlayContent.BuildConnector(scene, managers);
-        rgom.AttackStatsMgr = PlayContent.BuildAttackSign(scene, managers);
+        var connector = PlayContent.BuildConnector(scene, managers);
+        rgom.ConnectingPlatformMgr = connector;
+        var attackSign = PlayContent.BuildAttackSign(scene, managers);
+        rgom.AttackStatsMgr = attackSign;
         PlayContent.BuildBackdrop(scene);
-        scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>().RGOM = rgom;
+        var keys = scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>();
+        keys.GameStateMgr = gameState;
+        keys.InGameMgr = inGame;
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
-        rgom.AllCoinsMgr = BuildCoins(scene, managers, rgom, hud.Coins);
-        rgom.SettingsMgr = BuildSettings(scene, managers, hud.Switches, musicTrack);
+        var coins = BuildCoins(scene, managers, rgom, hud.Coins);
+        var settings = BuildSettings(scene, managers, hud.Switches, musicTrack);
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -126,11 +144,21 @@ public static class GameSceneBuilder
         rgom.RaterMgr = rater;
         if (scene.Services.StoreReview is DialogStoreReview review)
             AttachRatingDialog(managers, hud.Canvas, review, aboveBanner: ads);
-        if (ads)
-            rgom.AdsMgr = BuildAds(scene, managers, hud.Canvas);
+        var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
+        rgom.AdsMgr = adsMgr;
 
         WireButtons(hud, gameState, inGame);
-        return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud);
+        return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
+        {
+            CameraRig = cameraRig,
+            Audio = audio,
+            Coins = coins,
+            Settings = settings,
+            Connector = connector,
+            AttackSign = attackSign,
+            Rater = rater,
+            Ads = adsMgr,
+        };
     }
 
     private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)

@@ -1,4 +1,5 @@
 using Ridgewend.Game;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;

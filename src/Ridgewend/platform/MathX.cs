@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game.Presentation;
 
 namespace Ridgewend.Platform;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Services;
@@ -8,7 +9,7 @@ namespace Ridgewend.Services;
 /// every <see cref="GapBetweenInterstitials"/> seconds of play, and rewarded videos whose outcome is handed
 /// back to the game on the main thread.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IAdsManager
 {
     public delegate IEnumerator RewardVideoCompleteDelegate(int tag, bool watched);
 

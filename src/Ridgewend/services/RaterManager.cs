@@ -1,3 +1,4 @@
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Services;
@@ -6,7 +7,7 @@ namespace Ridgewend.Services;
 /// Asks for a store rating now and then after a won level, once the player has cleared a few levels,
 /// and never again once they have answered for good.
 /// </summary>
-public sealed class RaterManager : Component
+public sealed class RaterManager : Component, IRaterManager
 {
     public static readonly string PPNumOfGamesCleared = "pp_no_of_game_cleared";
     public static readonly string PPRaterDisabled = "pp_rater_disabled";

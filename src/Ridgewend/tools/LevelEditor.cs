@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tools;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tools;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Ridgewend.Game.Battlefield;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tools;

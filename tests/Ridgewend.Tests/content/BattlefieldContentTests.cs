@@ -3,6 +3,7 @@ using System.Reflection;
 using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using PlatformRay = Ridgewend.Platform.Ray;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgewend.Content;
 using Ridgewend.Desktop;
 using Ridgewend.Game.Battlefield;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
 using Ridgewend.Tests.Game.Flow;
@@ -129,7 +129,7 @@ public class ShadowsAndSignTests
     public void The_sign_prints_its_strengths_and_versus_in_its_own_plane_in_front_of_its_faces()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         var container = sign.ContainerGO;
         var panel = container.Children.Single(c => c.Name == "Panel").GetComponent<MeshRenderer>()!;
         Assert.Equal(PlayContent.SignFaceZ, panel.Mesh!.LocalBounds.Min.Z, 5);
@@ -164,7 +164,7 @@ public class ShadowsAndSignTests
     public void The_sign_text_turns_with_the_sign_as_it_faces_the_camera()
     {
         var f = new BattlefieldFixture(Level([(0, 0, 5), (2, 1.4f, 2), (0, 3f, 9)], [(0, 1), (1, 2)]));
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => sign.CurAttackStatsState == AttackStatsState.Show));
 

@@ -1,6 +1,6 @@
 using Ridgewend.Desktop;
-using Ridgewend.Game.Battlefield;
-using Ridgewend.Tests.Tools;
+using Ridgewend.Game.Levels;
+using Ridgewend.Tests.Game.Levels;
 
 namespace Ridgewend.Tests.Desktop;
 

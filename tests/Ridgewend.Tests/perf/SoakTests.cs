@@ -1,5 +1,6 @@
 using Ridgewend.Content;
 using Ridgewend.Game;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 
@@ -21,7 +22,7 @@ public class SoakTests
         var scene = new Scene();
         // The same full-size level every time, so each build should leave the scene exactly as the last one did.
         var game = GameSceneBuilder.Build(scene, new GameSceneOptions { RampingUpLevels = [final[0]] });
-        var bot = new AutoplayBot(game.Registry, game.Hud.NextButton, game.Hud.FailedRetryButton);
+        var bot = new AutoplayBot(game.Registry, game.InGame, game.Hud.NextButton, game.Hud.FailedRetryButton);
         var objectsAfterBuild = new List<int>();
         long heapAt20 = 0, heapAt200 = 0;
         var lastSetup = game.InGame.LevelSetupMgr;

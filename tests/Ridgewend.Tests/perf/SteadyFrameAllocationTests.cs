@@ -1,5 +1,6 @@
 using Ridgewend.Content;
 using Ridgewend.Game;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 
@@ -70,7 +71,7 @@ public class SteadyFrameAllocationTests
     public void Playing_a_level_through_allocates_nothing_up_to_the_win()
     {
         var (scene, game) = LargestShippedLevel();
-        var bot = new AutoplayBot(game.Registry, game.Hud.NextButton, game.Hud.FailedRetryButton);
+        var bot = new AutoplayBot(game.Registry, game.InGame, game.Hud.NextButton, game.Hud.FailedRetryButton);
         long quietest = long.MaxValue;
         var looks = new HashSet<int>();
         void Play(Func<bool> until)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgewend.Content;
 using Ridgewend.Desktop;
 using Ridgewend.Game;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 using Ridgewend.Tests.Game.Flow;
@@ -143,7 +144,7 @@ public class DesktopServicesTests
     {
         var g = new DesktopGame();
         var ads = g.Ads!;
-        var manager = g.Game.Registry.AdsMgr!;
+        var manager = g.Game.Ads!;
         var rewards = new List<(int Tag, bool Watched)>();
         manager.OnRewardVideoComplete = Record;
         g.PlayFor(1.2f);
@@ -190,7 +191,7 @@ public class DesktopServicesTests
                 Assert.IsType<DialogStoreReview>(services.StoreReview);
                 Assert.Equal(noAds, services.Ads == null);
                 Assert.Equal(noAds, services.AdsNetwork == null);
-                Assert.Equal(noAds, session.Game.Registry.AdsMgr == null);
+                Assert.Equal(noAds, session.Game.Ads == null);
 
                 session.Scene.StepFrames(31 * 60);
                 session.Game.GameState.GotoLevelComplete();

@@ -1,5 +1,5 @@
 using Ridgewend.Content;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
 

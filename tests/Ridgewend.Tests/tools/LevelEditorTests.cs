@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgewend.Content;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
 using static Ridgewend.Tests.Platform.SceneTests;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -9,7 +9,7 @@ namespace Ridgewend.Game.Battlefield;
 /// from the previous level, walks to a linked platform, takes it when it is free or attacks the army on it. Enemy
 /// and boss armies stand where they are and only answer attacks. The fight itself is in the other half of this class.
 /// </summary>
-public sealed partial class ArmyManager : Component
+public sealed partial class ArmyManager : Component, IArmyManager
 {
     private const float StepCueGap = 0.2f;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 

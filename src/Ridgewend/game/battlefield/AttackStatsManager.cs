@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -17,7 +17,7 @@ public enum AttackStatsState
 /// material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth of
 /// a second, keeps turning to the camera about the vertical axis only, and goes when the fight is over.
 /// </summary>
-public sealed class AttackStatsManager : Component
+public sealed class AttackStatsManager : Component, IAttackStatsManager
 {
     public static readonly Vector3 StartScale = new(0.01f, 0.01f, 0.01f);
     public static readonly Vector3 FinalScale = Vector3.One;
@@ -32,7 +32,7 @@ public sealed class AttackStatsManager : Component
 
     public AttackStatsState CurAttackStatsState { get; private set; } = AttackStatsState.Unknown;
     public float CurStateStartTime { get; private set; }
-    public ArmyManager? PlayerArmyMgr { get; private set; }
+    public IArmyManager? PlayerArmyMgr { get; private set; }
     public Camera MainCamera { get; private set; } = null!;
 
     protected internal override void OnCreate()
@@ -42,7 +42,7 @@ public sealed class AttackStatsManager : Component
         MainCamera = Scene.MainCamera!;
     }
 
-    public void ShowAttackStats(ArmyManager playerMgr, ArmyManager enemyMgr)
+    public void ShowAttackStats(IArmyManager playerMgr, IArmyManager enemyMgr)
     {
         PlayerArmyMgr = playerMgr;
         Object.WorldPosition = enemyMgr.Object.WorldPosition;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -16,7 +16,7 @@ public enum ConnectingPlatformState
 /// Dresses the walk from a won level into the next: a replica of the old boss platform stands under the army at the
 /// connection point, a bridge grows from it to the new field while the army walks, then shrinks away.
 /// </summary>
-public sealed class ConnectingPlatformManager : Component
+public sealed class ConnectingPlatformManager : Component, IConnectingPlatformManager
 {
     private const float StartFraction = 0.1f;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;

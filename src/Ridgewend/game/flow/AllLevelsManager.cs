@@ -1,3 +1,4 @@
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
@@ -6,7 +7,7 @@ namespace Ridgewend.Game.Flow;
 /// The index of the level being played and the player's progress between runs. The stored value is the level
 /// to play at the next launch; it is written when a level is won and again when the player moves on.
 /// </summary>
-public sealed class AllLevelsManager : Component
+public sealed class AllLevelsManager : Component, IAllLevelsManager
 {
     /// <summary>Zero-based; -1 until the stored progress has been read at creation.</summary>
     public int CurLevelIdx { get; private set; } = -1;

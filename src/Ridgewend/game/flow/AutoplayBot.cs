@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
-using Ridgewend.Tools;
 
 namespace Ridgewend.Game.Flow;
 
@@ -15,6 +16,7 @@ public sealed class AutoplayBot
     private const float PauseOnEndScreens = 0.6f;
 
     private readonly RefGOManager _rgom;
+    private readonly InGameManager _inGame;
     private readonly UIButton _next;
     private readonly UIButton _retryAfterFailure;
     private LevelSetupManager? _solvedFor;
@@ -23,9 +25,10 @@ public sealed class AutoplayBot
     private GameState _lastState;
     private float _stateSince;
 
-    public AutoplayBot(RefGOManager rgom, UIButton next, UIButton retryAfterFailure)
+    public AutoplayBot(RefGOManager rgom, InGameManager inGame, UIButton next, UIButton retryAfterFailure)
     {
         _rgom = rgom;
+        _inGame = inGame;
         _next = next;
         _retryAfterFailure = retryAfterFailure;
     }
@@ -80,7 +83,7 @@ public sealed class AutoplayBot
     /// <summary>The screen point of the platform to take next, or none while the army is busy.</summary>
     private Vector2? NextTarget(Scene scene)
     {
-        var inGame = _rgom.InGameMgr;
+        var inGame = _inGame;
         var player = inGame.PlayerArmyMgr;
         var setup = inGame.LevelSetupMgr;
         if (player == null || setup == null || player.GetCurArmyState() != ArmyState.Idle || inGame.GetIsSettingsOpen())

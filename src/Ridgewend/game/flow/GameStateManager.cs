@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
@@ -10,7 +11,7 @@ namespace Ridgewend.Game.Flow;
 /// panel that belongs to the state. Also the app's start-up: the launch count, the social SDK, analytics,
 /// the frame rate and the screen staying awake.
 /// </summary>
-public sealed class GameStateManager : Component
+public sealed class GameStateManager : Component, IGameStateManager
 {
     public RefGOManager RGOM = null!;
     public SceneObject InGameUI = null!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;

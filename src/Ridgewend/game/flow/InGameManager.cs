@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
@@ -10,7 +11,7 @@ namespace Ridgewend.Game.Flow;
 /// discarding the container discards the level. Also opens and closes the settings screen, and makes sure
 /// at creation that the camera shows enough of the field.
 /// </summary>
-public partial class InGameManager : Component
+public partial class InGameManager : Component, IInGameManager
 {
     public RefGOManager RGOM = null!;
     /// <summary>Parent of the level-complete effects; hidden during play.</summary>
@@ -94,6 +95,8 @@ public partial class InGameManager : Component
     }
 
     public ArmyManager? GetPlayerArmyMgr() => PlayerArmyMgr;
+
+    IArmyManager? IInGameManager.GetPlayerArmyMgr() => PlayerArmyMgr;
 
     /// <summary>The attempt is lost.</summary>
     public void PerformLevelFailed() => RGOM.GameStateMgr.SetGameState(GameState.LevelFailed);

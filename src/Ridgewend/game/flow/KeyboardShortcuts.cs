@@ -1,3 +1,4 @@
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
@@ -5,12 +6,13 @@ namespace Ridgewend.Game.Flow;
 /// <summary>Keys for desktop players: Enter or N goes on to the next level, R retries, Esc opens and closes the settings screen.</summary>
 public sealed class KeyboardShortcuts : Component
 {
-    public RefGOManager RGOM = null!;
+    public GameStateManager GameStateMgr = null!;
+    public InGameManager InGameMgr = null!;
 
     protected internal override void OnUpdate()
     {
         var input = Scene.Input;
-        var states = RGOM.GameStateMgr;
+        var states = GameStateMgr;
         var state = states.GetGameState();
         if (state == GameState.LevelComplete && (input.WasKeyReleased(Key.Enter) || input.WasKeyReleased(Key.N)))
             states.OnNextLevelButtonPressed();
@@ -23,7 +25,7 @@ public sealed class KeyboardShortcuts : Component
         }
         else if (input.WasKeyReleased(Key.Escape) && state == GameState.InGame)
         {
-            var inGame = RGOM.InGameMgr;
+            var inGame = InGameMgr;
             if (inGame.GetIsSettingsOpen())
                 inGame.HideSettingsScreen();
             else

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;

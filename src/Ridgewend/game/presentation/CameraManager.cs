@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
@@ -9,7 +9,7 @@ namespace Ridgewend.Game.Presentation;
 /// player's army, following smoothly after every other per-frame step, and jumps there at once on request. At
 /// creation it backs off along its line of sight if the screen is too narrow to show the least width of the field.
 /// </summary>
-public sealed class CameraManager : Component
+public sealed class CameraManager : Component, ICameraManager
 {
     private const float PositionSmoothTime = 0.1f;
     private const float RotationFollowPerFrame = 0.15f;

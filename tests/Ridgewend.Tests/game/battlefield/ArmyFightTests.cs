@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game;
-using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
 

@@ -3,6 +3,7 @@ using System.Text;
 using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Flow;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Flow;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
@@ -17,7 +18,7 @@ public class ConnectorAndSignTests
     public void A_request_to_expand_while_expanding_is_ignored()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var c = f.Game.Registry.ConnectingPlatformMgr;
+        var c = f.Game.Connector;
         c.ShowPlatformExpantion();
         f.Step(30);
         float since = c.StateStartTime;
@@ -36,7 +37,7 @@ public class ConnectorAndSignTests
     public void A_request_to_expand_while_shrinking_starts_the_bridge_again_at_once()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var c = f.Game.Registry.ConnectingPlatformMgr;
+        var c = f.Game.Connector;
         c.ShowPlatformExpantion();
         Assert.True(f.StepUntil(() => c.CurState == ConnectingPlatformState.Shrinking));
         f.Step(10);
@@ -61,7 +62,7 @@ public class ConnectorAndSignTests
     public void In_the_first_frame_of_an_expansion_the_bridge_is_a_tenth_long_plus_that_frames_growth(float dt)
     {
         var f = new BattlefieldFixture(Duel(5, 2), dt);
-        var c = f.Game.Registry.ConnectingPlatformMgr;
+        var c = f.Game.Connector;
         Assert.False(c.ExpandContainerGO.ActiveSelf);
 
         c.ShowPlatformExpantion();
@@ -77,7 +78,7 @@ public class ConnectorAndSignTests
     public void The_bridge_grows_to_its_full_length_at_exactly_its_duration_and_changes_state_only_once_that_is_exceeded()
     {
         var f = new BattlefieldFixture(Duel(5, 2), dt: 0.5f);
-        var c = f.Game.Registry.ConnectingPlatformMgr;
+        var c = f.Game.Connector;
         c.ShowPlatformExpantion();
 
         f.Scene.Step(1.4f);
@@ -114,7 +115,7 @@ public class ConnectorAndSignTests
     public void The_sign_over_the_defender_foretells_the_fight(int player, int enemy, bool victory)
     {
         var f = new BattlefieldFixture(Duel(player, enemy));
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         Assert.False(sign.ContainerGO.ActiveSelf);
 
         f.Tap(f.Platform(1));
@@ -131,7 +132,7 @@ public class ConnectorAndSignTests
     public void A_repeated_request_for_the_sign_does_not_restart_its_pop_up()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.Equal(AttackStatsState.PrepareToShow, sign.CurAttackStatsState);
         float since = sign.CurStateStartTime;
@@ -153,8 +154,8 @@ public class ConnectorAndSignTests
     public void The_sign_turns_to_the_camera_about_the_vertical_axis_only(float x, float y, float z)
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var sign = f.Game.Registry.AttackStatsMgr;
-        f.Game.Registry.CameraMgr.Enabled = false;
+        var sign = f.Game.AttackSign;
+        f.Game.CameraRig.Enabled = false;
         var camera = f.Game.InGame.MainCamera.Object;
         camera.WorldPosition = new Vector3(x, y, z);
         f.Tap(f.Platform(1));
@@ -173,7 +174,7 @@ public class ConnectorAndSignTests
     public void The_sign_stays_through_the_walk_and_the_fight_and_goes_when_the_fight_ends(int player, int enemy, ArmyState end)
     {
         var f = new BattlefieldFixture(Duel(player, enemy));
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Attacking));
         Assert.True(sign.ContainerGO.ActiveSelf);
@@ -192,7 +193,7 @@ public class ConnectorAndSignTests
     {
         // The army goes straight from the fight to its victory dance, never standing idle in between.
         var f = new BattlefieldFixture(BattlefieldFixture.Level([(0, 0, 5), (0, 1.4f, 3)], [(0, 1)]));
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Victory));
         f.Step(2);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
 

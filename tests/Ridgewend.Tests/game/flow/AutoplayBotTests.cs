@@ -1,5 +1,6 @@
 using Ridgewend.Content;
 using Ridgewend.Game;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
@@ -17,7 +18,7 @@ public class AutoplayBotTests
         {
             Scene = new Scene(new ServiceSet { Analytics = Analytics }, Prefs);
             Game = GameSceneBuilder.Build(Scene, new GameSceneOptions { RampingUpLevels = rampingUp, FinalLevels = final });
-            Bot = new AutoplayBot(Game.Registry, Game.Hud.NextButton, Game.Hud.FailedRetryButton);
+            Bot = new AutoplayBot(Game.Registry, Game.InGame, Game.Hud.NextButton, Game.Hud.FailedRetryButton);
         }
 
         public PrefsStore Prefs { get; } = PrefsStore.InMemory();

@@ -1,5 +1,5 @@
 using Ridgewend.Game;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Game.Flow;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
@@ -67,7 +68,7 @@ public class InGameManagerTests
     public void An_attempt_after_a_won_level_starts_at_the_connection_point_with_the_bridge_growing(bool goingToNextLvl)
     {
         var f = new BattlefieldFixture(Level([(1, 1, 5), (1, 2.4f, 2), (1, 4f, 9)], [(0, 1), (1, 2)]));
-        var connector = f.Game.Registry.ConnectingPlatformMgr;
+        var connector = f.Game.Connector;
 
         f.Game.InGame.StartNewGame(goingToNextLvl);
 
@@ -152,7 +153,7 @@ public class InGameManagerTests
         Assert.False(SceneObject.Exists(old));
         Near(Vector3.Zero, inGame.InGameContainerGO!.WorldPosition);
         Assert.False(inGame.LevelCompleteEfxParentGO.ActiveSelf);
-        var connector = f.Game.Registry.ConnectingPlatformMgr;
+        var connector = f.Game.Connector;
         Assert.Equal(ConnectingPlatformState.Expanding, connector.CurState);
         Near(new Vector3(0f, 0f, -5f), connector.FromPlatform.WorldPosition);
         Assert.True(connector.FromPlatform.ActiveInHierarchy);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
@@ -59,7 +60,7 @@ internal static class Finger
     /// middle of the screen's width and at the given fraction of its height.</summary>
     public static void AimSoThatShowsAt(this BattlefieldFixture f, Vector3 world, float heightFraction)
     {
-        f.Game.Registry.CameraMgr.Enabled = false;
+        f.Game.CameraRig.Enabled = false;
         var camera = f.Game.InGame.MainCamera;
         var o = camera.Object;
         float t = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
@@ -189,7 +190,7 @@ public class TapInputTests
         f.Tap(f.Platform(1));
 
         Assert.Same(f.Platform(1), f.Player.TargetArmyPlatformMgr);
-        var sign = f.Game.Registry.AttackStatsMgr;
+        var sign = f.Game.AttackSign;
         Assert.True(sign.ContainerGO.ActiveSelf);
         Assert.Equal("0", sign.EnemyStrengthText.Text);
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Idle));

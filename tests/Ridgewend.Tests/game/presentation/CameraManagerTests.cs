@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewend.Content;
 using Ridgewend.Game;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
@@ -20,7 +20,7 @@ public class CameraManagerTests
     private static Vector3 StartOffset()
     {
         var scene = new Scene();
-        var rig = Ridgewend.Content.GameSceneBuilder.Build(scene).Registry.CameraMgr;
+        var rig = Ridgewend.Content.GameSceneBuilder.Build(scene).CameraRig;
         return -rig.CamStartLookAt * rig.CamStartDistance;
     }
 
@@ -48,7 +48,7 @@ public class CameraManagerTests
     public void Without_tilt_the_rig_follows_the_army_forward_but_never_sideways_and_never_turns()
     {
         var f = new BattlefieldFixture(Level([(0, 0, 5), (3, 1.4f, 2), (3, 3f, 9)], [(0, 1), (1, 2)]));
-        var rig = f.Game.Registry.CameraMgr.Object;
+        var rig = f.Game.CameraRig.Object;
         var rotation = rig.WorldRotation;
         f.Tap(f.Platform(1));
         for (int i = 0; i < 120; i++)
@@ -65,7 +65,7 @@ public class CameraManagerTests
     public void After_a_snap_the_next_placement_lands_on_the_target_and_the_following_ones_are_smoothed_again()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var rig = f.Game.Registry.CameraMgr;
+        var rig = f.Game.CameraRig;
         var army = f.Player.Object;
         army.WorldPosition = new Vector3(0f, 0f, 3f);
 
@@ -88,7 +88,7 @@ public class CameraManagerTests
     public void A_won_level_snaps_the_rig_onto_the_army_at_the_connection_point()
     {
         var f = new BattlefieldFixture(Level([(4, 7.6f, 10), (4, 9f, 1)], [(0, 1)]));
-        var rig = f.Game.Registry.CameraMgr.Object;
+        var rig = f.Game.CameraRig.Object;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
         Finger.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
@@ -107,7 +107,7 @@ public class CameraManagerTests
         rigObject.WorldPosition = Vector3.Zero;
         scene.EndBuild();
         scene.Step(1f / 60f);
-        var rig = game.Registry.CameraMgr;
+        var rig = game.CameraRig;
         var focus = game.InGame.PlayerArmyMgr!.GetCameraFocusPos();
         Finger.Near(new Vector3(0f, 0f, 3f), focus);
 
@@ -135,7 +135,7 @@ public class CameraTiltTests
     {
         using var _ = Constants.Override(enableCameraTilt: true);
         var f = new BattlefieldFixture(Duel(5, 2));
-        var rig = f.Game.Registry.CameraMgr;
+        var rig = f.Game.CameraRig;
         var army = new Vector3(x, 0f, 1f);
         f.Player.Object.WorldPosition = army;
 
@@ -154,7 +154,7 @@ public class CameraTiltTests
     {
         using var _ = Constants.Override(enableCameraTilt: true);
         var f = new BattlefieldFixture(Duel(5, 2));
-        var rig = f.Game.Registry.CameraMgr;
+        var rig = f.Game.CameraRig;
         f.Player.Object.WorldPosition = new Vector3(2f, 0f, 0f);
         f.Step();
         float yaw = Yaw(rig.Object.WorldRotation);

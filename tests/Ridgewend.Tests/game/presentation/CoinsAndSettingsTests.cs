@@ -33,7 +33,7 @@ public class CoinsAndSettingsTests
         return prefs;
     }
 
-    private static AllCoinsManager Coins(FlowFixture f) => f.Game.Registry.AllCoinsMgr;
+    private static AllCoinsManager Coins(FlowFixture f) => f.Game.Coins;
 
     private static string CoinsShown(FlowFixture f) => f.Game.Hud.Coins.CoinsText.Text;
 
@@ -69,7 +69,7 @@ public class CoinsAndSettingsTests
         Assert.All(Roll(f, 30), shown => Assert.Equal(0, shown));
         Assert.Equal(0, PanelState(f));
         Assert.Equal(-1f, Coins(f).LastAnimTime);
-        var audio = f.Game.Registry.AudioMgr;
+        var audio = f.Game.Audio;
         Assert.False(Played(output, audio.CoinCollectCollection) || Played(output, audio.CoinConsumeCollection));
     }
 
@@ -126,7 +126,7 @@ public class CoinsAndSettingsTests
         var f = new FlowFixture(PrefsWith("pp_coins_earned", 100));
         var output = new RecordingOutput();
         f.Scene.Audio.Output = output;
-        var audio = f.Game.Registry.AudioMgr;
+        var audio = f.Game.Audio;
 
         Coins(f).RewardCoins(change);
         var shown = Roll(f, 1);
@@ -164,7 +164,7 @@ public class CoinsAndSettingsTests
 
     // ----- settings -----
 
-    private static SettingsManager Settings(FlowFixture f) => f.Game.Registry.SettingsMgr;
+    private static SettingsManager Settings(FlowFixture f) => f.Game.Settings;
 
     private static AudioSource MusicSource(FlowFixture f) => Assert.Single(Settings(f).Musics);
 
@@ -280,7 +280,7 @@ public class CoinsAndSettingsTests
     public void Turning_the_sound_effects_off_silences_the_cues_but_not_the_music()
     {
         var f = new FlowFixture();
-        var step = f.Game.Registry.AudioMgr.StepsCollection!.Audios[0];
+        var step = f.Game.Audio.StepsCollection!.Audios[0];
         Assert.True(step.EffectiveVolume > 0f);
 
         OpenSettings(f).SFXButton.Click();

@@ -1,8 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
-using Ridgewend.Game.Battlefield;
 
-namespace Ridgewend.Tools;
+namespace Ridgewend.Game.Levels;
 
 /// <summary>
 /// Finds the best way through a level. The army walks from platform to linked platform, never onto one it has

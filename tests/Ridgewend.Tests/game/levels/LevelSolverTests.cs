@@ -1,8 +1,7 @@
 using System.Numerics;
-using Ridgewend.Game.Battlefield;
-using Ridgewend.Tools;
+using Ridgewend.Game.Levels;
 
-namespace Ridgewend.Tests.Tools;
+namespace Ridgewend.Tests.Game.Levels;
 
 public class LevelSolverTests
 {

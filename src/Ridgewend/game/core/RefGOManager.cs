@@ -1,6 +1,6 @@
 using Ridgewend.Platform;
 
-namespace Ridgewend.Game.Flow;
+namespace Ridgewend.Game.Core;
 
 /// <summary>
 /// The scene registry: every template the game instantiates, the one instance of each manager, the two
@@ -31,19 +31,17 @@ public sealed class RefGOManager : Component
     /// <summary>A ground slab one unit square at scale 1; the builder stretches it.</summary>
     public Template GroundBasePrefab = null!;
 
-    // Managers, one each in the scene.
-    public GameStateManager GameStateMgr = null!;
-    public AllLevelsManager AllLevelsMgr = null!;
-    public InGameManager InGameMgr = null!;
+    // Managers, one each in the scene, by the part each plays.
+    public IGameStateManager GameStateMgr = null!;
+    public IAllLevelsManager AllLevelsMgr = null!;
+    public IInGameManager InGameMgr = null!;
+    public IAudioManager AudioMgr = null!;
+    public IAttackStatsManager AttackStatsMgr = null!;
+    public ICameraManager CameraMgr = null!;
+    public IConnectingPlatformManager ConnectingPlatformMgr = null!;
     /// <summary>May be left empty: the game then runs without adverts.</summary>
-    public Ridgewend.Services.AdsManager? AdsMgr;
-    public Ridgewend.Services.RaterManager RaterMgr = null!;
-    public Ridgewend.Game.Presentation.AudioManager AudioMgr = null!;
-    public Ridgewend.Game.Battlefield.AttackStatsManager AttackStatsMgr = null!;
-    public Ridgewend.Game.Presentation.CameraManager CameraMgr = null!;
-    public Ridgewend.Game.Battlefield.ConnectingPlatformManager ConnectingPlatformMgr = null!;
-    public Ridgewend.Game.Presentation.AllCoinsManager AllCoinsMgr = null!;
-    public Ridgewend.Game.Presentation.SettingsManager SettingsMgr = null!;
+    public IAdsManager? AdsMgr;
+    public IRaterManager RaterMgr = null!;
 
     // Level files.
     /// <summary>The introductory levels, played once in order.</summary>

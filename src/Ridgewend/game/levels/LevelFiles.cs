@@ -1,8 +1,8 @@
 using System.Numerics;
-using Ridgewend.Game.Flow;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Game.Battlefield;
+namespace Ridgewend.Game.Levels;
 
 /// <summary>Which level file a level index plays, and the positions of a level as the game lays it out.</summary>
 public static class LevelFiles

@@ -1,4 +1,4 @@
-namespace Ridgewend.Game.Battlefield;
+namespace Ridgewend.Game.Levels;
 
 /// <summary>A level file that cannot be played: names the file and the problem in one line.</summary>
 public sealed class LevelFileException(string file, string problem) : Exception($"{file}: {problem}")

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
-namespace Ridgewend.Game.Battlefield;
+namespace Ridgewend.Game.Levels;
 
 /// <summary>
 /// The stored form of a level: one line of compact JSON, keys in a fixed order, nothing of the in-memory fields.

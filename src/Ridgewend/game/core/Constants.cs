@@ -1,6 +1,6 @@
 using Ridgewend.Platform;
 
-namespace Ridgewend.Game.Flow;
+namespace Ridgewend.Game.Core;
 
 /// <summary>
 /// The tuning values the game ships with. Times are seconds of game time, lengths world units, angles degrees.

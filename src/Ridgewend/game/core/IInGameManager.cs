@@ -1,0 +1,16 @@
+namespace Ridgewend.Game.Core;
+
+/// <summary>The attempt at a level being played, as the state machine, the battlefield and the camera see it.</summary>
+public interface IInGameManager
+{
+    /// <summary>Throws the old attempt away and builds the level the current index chooses.</summary>
+    void StartNewGame(bool goingToNextLvl);
+
+    /// <summary>A lost fight reports here; the level is lost.</summary>
+    void PerformLevelFailed();
+
+    /// <summary>The player's army of the current attempt, or null before the first one.</summary>
+    IArmyManager? GetPlayerArmyMgr();
+
+    bool GetIsSettingsOpen();
+}
