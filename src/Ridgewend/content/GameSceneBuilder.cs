@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
@@ -7,57 +6,6 @@ using Ridgewend.Platform;
 using Ridgewend.Services;
 
 namespace Ridgewend.Content;
-
-/// <summary>What the host and the tests may want to reach in a built game scene: the registry, and each manager as
-/// the class it is (the registry knows them only by the part they play).</summary>
-public sealed record GameScene(
-    Scene Scene,
-    RefGOManager Registry,
-    GameStateManager GameState,
-    AllLevelsManager Levels,
-    InGameManager InGame,
-    Camera Camera,
-    GameHud Hud)
-{
-    public required CameraManager CameraRig { get; init; }
-    public required AudioManager Audio { get; init; }
-    public required AllCoinsManager Coins { get; init; }
-    public required SettingsManager Settings { get; init; }
-    public required ConnectingPlatformManager Connector { get; init; }
-    public required AttackStatsManager AttackSign { get; init; }
-    public required RaterManager Rater { get; init; }
-    public AdsManager? Ads { get; init; }
-}
-
-/// <summary>The buttons and panels of the game's screens.</summary>
-public sealed record GameHud(
-    SceneObject Canvas,
-    SceneObject InGameUI,
-    SceneObject LevelCompleteUI,
-    SceneObject LevelFailedUI,
-    SceneObject SettingsPanel,
-    UIText LevelText,
-    UIButton RetryButton,
-    UIButton SettingsButton,
-    UIButton SettingsCloseButton,
-    UIButton NextButton,
-    UIButton CompleteRetryButton,
-    UIButton FailedRetryButton,
-    CoinPanelViews Coins,
-    SettingsToggleViews Switches);
-
-/// <summary>Options for building the game scene.</summary>
-public sealed class GameSceneOptions
-{
-    public List<TextAsset> RampingUpLevels { get; init; } = new();
-    public List<TextAsset> FinalLevels { get; init; } = new();
-
-    /// <summary>Builds the advertising manager when the services hold an advertising package.</summary>
-    public bool Ads { get; init; } = true;
-
-    /// <summary>Replaces the in-game controller (tests put a double of it here).</summary>
-    public Func<SceneObject, InGameManager>? InGameFactory { get; init; }
-}
 
 /// <summary>
 /// The game scene, built in code the way a designer would lay it out: the camera rig, the registry, one of each

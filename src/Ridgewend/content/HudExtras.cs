@@ -4,36 +4,6 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
 
-/// <summary>The coin panel of the HUD: its placement, the count and the animator that drives its look.</summary>
-public sealed record CoinPanelViews(SceneObject Panel, UIText CoinsText, Animator Animator);
-
-/// <summary>The settings screen's three switches and the pictures on them.</summary>
-public sealed record SettingsToggleViews(
-    UIButton MusicButton,
-    UIImage MusicIcon,
-    UIButton SFXButton,
-    UIImage SFXIcon,
-    UIButton VibrateButton,
-    UIImage VibrateIcon);
-
-/// <summary>What the desktop advertising package shows: the label on the banner strip, and the two advert cards.</summary>
-public sealed record AdvertViews(
-    SceneObject Banner,
-    SceneObject BannerLabel,
-    SceneObject InterstitialCard,
-    UIButton InterstitialCloseButton,
-    SceneObject RewardedCard,
-    UIText RewardedCountdown,
-    UIButton RewardedSkipButton);
-
-/// <summary>The desktop rating dialog and its four answers.</summary>
-public sealed record RatingDialogViews(
-    SceneObject Dialog,
-    UIButton RateButton,
-    UIButton LaterButton,
-    UIButton FeedbackButton,
-    UIButton NoThanksButton);
-
 /// <summary>
 /// The smaller parts of the game's UI, built with <see cref="UiKit"/>: the coin panel, the switches of the settings
 /// screen, and the desktop's stand-ins for adverts and for the store's rating prompt. Everything is built hidden

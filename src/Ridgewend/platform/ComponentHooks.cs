@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Ridgewend.Platform;
@@ -12,27 +11,4 @@ internal enum ComponentHooks
     Update = 1,
     LateUpdate = 2,
     FixedStep = 4,
-}
-
-internal static class ComponentHooksCache
-{
-    private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
-
-    internal static ComponentHooks Find(Type type) => Cache.GetOrAdd(type, static t =>
-    {
-        var hooks = ComponentHooks.None;
-        if (Overrides(t, nameof(Component.OnUpdate)))
-            hooks |= ComponentHooks.Update;
-        if (Overrides(t, nameof(Component.OnLateUpdate)))
-            hooks |= ComponentHooks.LateUpdate;
-        if (Overrides(t, nameof(Component.OnFixedStep)))
-            hooks |= ComponentHooks.FixedStep;
-        return hooks;
-    });
-
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
-    }
 }

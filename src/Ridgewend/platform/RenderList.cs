@@ -1,14 +1,4 @@
-using System.Numerics;
-
 namespace Ridgewend.Platform;
-
-/// <summary>One mesh to draw this frame: what, in which material, where.</summary>
-public struct RenderItem
-{
-    public Mesh Mesh;
-    public Material? Material;
-    public Matrix4x4 World;
-}
 
 /// <summary>
 /// What a frame shows of the 3D world, gathered by walking the tree: every enabled mesh renderer on a shown object
@@ -46,11 +36,4 @@ public sealed class RenderList
             item.World = r.Object.WorldMatrix;
         }
     }
-}
-
-/// <summary>Layers with a meaning for drawing.</summary>
-public static class RenderLayers
-{
-    /// <summary>Drawn after the world labels, so it covers the labels behind it: signs that pop up over the field.</summary>
-    public const int OverLabels = 9;
 }

@@ -20,11 +20,3 @@ public sealed class ToolArmyPlatform : Component
     /// <summary>Refreshes the label after the designer changed the size.</summary>
     public void UpdateArmySizeText() => ArmyText.Text = PlatformMeta.ArmySize.ToString(CultureInfo.InvariantCulture);
 }
-
-/// <summary>The editor's marker of one link, stretched between its two platforms.</summary>
-public sealed class ToolArmyPlatformTool : Component
-{
-    public ArmyPlatformLinkMeta CurPlatformLink = null!;
-
-    public void Init(ArmyPlatformLinkMeta platformLink) => CurPlatformLink = platformLink;
-}

@@ -4,14 +4,6 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
 
-public enum AttackStatsState
-{
-    Unknown = -1,
-    Hidden = 0,
-    PrepareToShow = 1,
-    Show = 2,
-}
-
 /// <summary>
 /// The sign over a defender when the player orders an attack: both strengths, a versus piece, and an outline whose
 /// material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth of

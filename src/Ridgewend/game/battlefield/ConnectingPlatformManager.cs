@@ -4,14 +4,6 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
 
-public enum ConnectingPlatformState
-{
-    Unknown = -1,
-    Hidden = 0,
-    Expanding = 1,
-    Shrinking = 2,
-}
-
 /// <summary>
 /// Dresses the walk from a won level into the next: a replica of the old boss platform stands under the army at the
 /// connection point, a bridge grows from it to the new field while the army walks, then shrinks away.

@@ -2,48 +2,6 @@ using System.Numerics;
 
 namespace Ridgewend.Platform;
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Cancelled,
-}
-
-/// <summary>One finger on the screen: its phase this frame and its position in pixels, origin bottom-left.</summary>
-public readonly record struct TouchSample(TouchPhase Phase, Vector2 Position, int FingerId = 0);
-
-/// <summary>Keys the game listens to on the desktop.</summary>
-public enum Key
-{
-    None,
-    Tab,
-    Enter,
-    Escape,
-    N,
-    R,
-    F11,
-    Space,
-    D0,
-    D1,
-    D2,
-    D3,
-    D4,
-    D5,
-    D6,
-    D7,
-    D8,
-    D9,
-    Plus,
-    Minus,
-    Backspace,
-    S,
-    D,
-    Q,
-    Control,
-}
-
 /// <summary>
 /// What the player did this frame, filled by the host before <see cref="Scene.Step"/>.
 /// Positions are pixels with the origin at the bottom-left corner of the screen.

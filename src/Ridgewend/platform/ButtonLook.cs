@@ -1,0 +1,9 @@
+namespace Ridgewend.Platform;
+
+public enum ButtonLook
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,9 @@
+namespace Ridgewend.Platform;
+
+public enum HapticPattern
+{
+    Selection,
+    HeavyImpact,
+    Success,
+    Failure,
+}

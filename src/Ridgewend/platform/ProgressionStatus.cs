@@ -1,0 +1,8 @@
+namespace Ridgewend.Platform;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

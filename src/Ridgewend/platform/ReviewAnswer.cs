@@ -1,0 +1,11 @@
+using System.Collections;
+
+namespace Ridgewend.Platform;
+
+public enum ReviewAnswer
+{
+    Refuse,
+    Postpone,
+    GiveFeedback,
+    Rate,
+}

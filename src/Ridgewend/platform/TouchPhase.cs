@@ -1,0 +1,10 @@
+namespace Ridgewend.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Cancelled,
+}

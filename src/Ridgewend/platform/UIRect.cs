@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Ridgewend.Platform;
+
+/// <summary>
+/// Placement of a UI element inside its parent: anchor corners as fractions of the parent's rectangle,
+/// then an offset of the pivot and a size added to the anchored span. While the screen is wider than tall an element
+/// with a <see cref="Landscape"/> placement takes that one instead, and one set to <see cref="FitInParent"/> shrinks,
+/// with everything in it, until it fits inside its parent. A rectangle never has a negative width or height.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100f, 100f);
+
+    /// <summary>The placement used instead of the one above while the screen is wider than it is tall.</summary>
+    public UIPlacement? Landscape;
+
+    /// <summary>When set, an element bigger than its parent less <see cref="FitMargin"/> on each side is scaled down about
+    /// its pivot, keeping its proportions, and so is everything in it (offsets, sizes and text).</summary>
+    public bool FitInParent;
+
+    /// <summary>Room kept free on each side of a <see cref="FitInParent"/> element, in the parent's units.</summary>
+    public float FitMargin;
+
+    /// <summary>Stretches the element over its whole parent, inset by <paramref name="inset"/> canvas units.</summary>
+    public void Fill(float inset = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        AnchoredPosition = Vector2.Zero;
+        SizeDelta = new Vector2(-2f * inset, -2f * inset);
+    }
+
+    /// <summary>The element's rectangle in canvas units. A canvas's own rectangle is the whole screen.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            Resolve(out var rect, out _);
+            return rect;
+        }
+    }
+
+    /// <summary>How much the element's contents are scaled down by the fitting of it or of an element it lies in:
+    /// 1 when nothing had to shrink. Text in it is drawn this much smaller.</summary>
+    public float ContentScale
+    {
+        get
+        {
+            Resolve(out _, out float scale);
+            return scale;
+        }
+    }
+
+    /// <summary>The element's rectangle in screen pixels.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            GetScreenRect(out var r, out _);
+            return r;
+        }
+    }
+
+    /// <summary>The element's rectangle in screen pixels and its <see cref="ContentScale"/>, worked out once.</summary>
+    public void GetScreenRect(out Rect rect, out float contentScale)
+    {
+        Resolve(out var r, out contentScale);
+        float k = Canvas?.ScaleFactor ?? 1f;
+        rect = new Rect(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+    }
+
+    public Canvas? Canvas => Object.GetComponentInParent<Canvas>();
+
+    private void Resolve(out Rect rect, out float scale)
+    {
+        var own = Object.GetComponent<Canvas>();
+        if (own != null)
+        {
+            rect = own.CanvasRect;
+            scale = 1f;
+            return;
+        }
+        ParentRect(out var parent, out scale);
+        var screen = Scene.Screen;
+        bool landscape = Landscape.HasValue && screen.Width > screen.Height;
+        var p = landscape ? Landscape!.Value : new UIPlacement(AnchorMin, AnchorMax, Pivot, AnchoredPosition);
+        var size = (p.SizeDelta ?? SizeDelta) * scale;
+        var offset = p.AnchoredPosition * scale;
+        float ax0 = parent.X + p.AnchorMin.X * parent.Width, ax1 = parent.X + p.AnchorMax.X * parent.Width;
+        float ay0 = parent.Y + p.AnchorMin.Y * parent.Height, ay1 = parent.Y + p.AnchorMax.Y * parent.Height;
+        float w = Math.Max(0f, ax1 - ax0 + size.X), h = Math.Max(0f, ay1 - ay0 + size.Y);
+        if (FitInParent && w > 0f && h > 0f)
+        {
+            float margin = 2f * FitMargin * scale;
+            float fit = Math.Clamp(Math.Min((parent.Width - margin) / w, (parent.Height - margin) / h), 0f, 1f);
+            if (float.IsNaN(fit))
+                fit = 1f;
+            w *= fit;
+            h *= fit;
+            scale *= fit;
+        }
+        float px = ax0 + (ax1 - ax0) * p.Pivot.X + offset.X;
+        float py = ay0 + (ay1 - ay0) * p.Pivot.Y + offset.Y;
+        rect = new Rect(px - p.Pivot.X * w, py - p.Pivot.Y * h, w, h);
+    }
+
+    private void ParentRect(out Rect rect, out float scale)
+    {
+        scale = 1f;
+        var parent = Object.Parent;
+        if (parent == null)
+        {
+            rect = new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+            return;
+        }
+        var parentRect = parent.GetComponent<UIRect>();
+        if (parentRect != null)
+        {
+            parentRect.Resolve(out rect, out scale);
+            return;
+        }
+        rect = parent.GetComponentInParent<Canvas>()?.CanvasRect ?? new Rect(0f, 0f, Scene.Screen.Width, Scene.Screen.Height);
+    }
+
+    /// <summary>Converts a screen point into this element's own coordinates (relative to its pivot, canvas units).</summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        var r = Rect;
+        float k = Canvas?.ScaleFactor ?? 1f;
+        if (k <= 0f)
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+        var pivot = Landscape is { } l && Scene.Screen.Width > Scene.Screen.Height ? l.Pivot : Pivot;
+        var p = screenPoint / k;
+        local = new Vector2(p.X - (r.X + pivot.X * r.Width), p.Y - (r.Y + pivot.Y * r.Height));
+        return true;
+    }
+}
