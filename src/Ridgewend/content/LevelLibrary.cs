@@ -1,3 +1,4 @@
+using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
@@ -35,5 +36,8 @@ public static class LevelLibrary
     private static List<TextAsset> Files(string folder) =>
         !Directory.Exists(folder)
             ? new List<TextAsset>()
-            : Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).Select(TextAsset.FromFile).ToList();
+            : Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).Select(Level).ToList();
+
+    // Read with the level reader's own care (plain files of a sane size only), when the level is first played.
+    private static TextAsset Level(string path) => new(Path.GetFileName(path), () => LevelJson.ReadText(path));
 }

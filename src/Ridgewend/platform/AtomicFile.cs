@@ -5,7 +5,7 @@ namespace Ridgewend.Platform;
 /// <summary>
 /// Replaces a file's whole content so that a crash or a failed write at any moment leaves either the old
 /// file or the new one, never a broken or missing file: write a temporary file beside it, flush it to disk,
-/// then rename it over the target.
+/// then rename it over the target. The new file keeps the old one's permissions.
 /// </summary>
 public static class AtomicFile
 {
@@ -24,6 +24,7 @@ public static class AtomicFile
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
+            KeepMode(full, tmp);
             File.Move(tmp, full, overwrite: true);
         }
         catch
@@ -31,6 +32,14 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
+    }
+
+    /// <summary>The new file takes the old one's permissions: a file kept read-only, or shared with a group, stays so.</summary>
+    private static void KeepMode(string old, string replacement)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(old))
+            return;
+        File.SetUnixFileMode(replacement, File.GetUnixFileMode(old));
     }
 
     private static void TryDelete(string path)

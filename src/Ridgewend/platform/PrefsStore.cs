@@ -31,9 +31,15 @@ public sealed class PrefsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new PrefsStore(System.IO.Path.GetFullPath(path), warnings);
-        string? problem = store.Load();
+        var dropped = new List<string>();
+        string? problem = store.Load(dropped);
         if (problem is null)
+        {
+            // One odd value must not cost the player everything else: the sound keys stay, the odd ones go.
+            if (dropped.Count > 0)
+                store.Warn($"Settings file {store.Path}: ignored {string.Join(", ", dropped)}; kept the other settings.");
             return store;
+        }
         store._values.Clear();
         string? error = store.MoveAside(utcNow, out string movedTo);
         store._damagedFileInPlace = error is not null;
@@ -110,19 +116,15 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>Fills the store from the file; returns what is wrong with the file, or null when it is fine or missing.</summary>
-    private string? Load()
+    /// <summary>Fills the store from the file, leaving out every value that is not a finite number (each named in
+    /// <paramref name="dropped"/>); returns what is wrong with the file as a whole, or null when it is a JSON object
+    /// or missing.</summary>
+    private string? Load(List<string> dropped)
     {
         try
         {
-            byte[] bytes;
-            using (var file = new FileStream(Path!, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                if (file.Length > MaxFileBytes)
-                    return $"larger than {MaxFileBytes} bytes";
-                bytes = new byte[file.Length];
-                file.ReadExactly(bytes);
-            }
+            // A named pipe or a device put in its place is refused before it is opened: it would hang or flood the start.
+            byte[] bytes = RegularFile.ReadAllBytes(Path!, MaxFileBytes);
             // Windows editors like to add a byte order mark when the player saves the file by hand.
             using var document = JsonDocument.Parse(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
@@ -130,15 +132,15 @@ public sealed class PrefsStore
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 var element = property.Value;
-                if (element.ValueKind != JsonValueKind.Number)
-                    return $"value of '{property.Name}' is {element.ValueKind}, not a number";
                 string raw = element.GetRawText();
-                if (raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0 && element.TryGetInt32(out int whole))
+                if (element.ValueKind != JsonValueKind.Number)
+                    dropped.Add($"'{property.Name}' ({element.ValueKind.ToString().ToLowerInvariant()}, not a number)");
+                else if (raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0 && element.TryGetInt32(out int whole))
                     _values[property.Name] = new Value(false, whole);
                 else if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out float real) && float.IsFinite(real))
                     _values[property.Name] = new Value(true, real);
                 else
-                    return $"value of '{property.Name}' is out of range";
+                    dropped.Add($"'{property.Name}' (out of range)");
             }
             return null;
         }

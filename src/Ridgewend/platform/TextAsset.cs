@@ -14,7 +14,6 @@ public sealed class TextAsset
 
     public static TextAsset FromString(string name, string text) => new(name, () => text);
 
-    public static TextAsset FromFile(string path) => new(Path.GetFileName(path), () => File.ReadAllText(path));
 
     public string Name { get; }
     public string Text => _text ??= _read();

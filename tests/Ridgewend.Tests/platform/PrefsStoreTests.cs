@@ -151,10 +151,6 @@ public sealed class PrefsStoreTests : IDisposable
         ["trailing comma"] = Encoding.UTF8.GetBytes("{\"pp_launch_count\":2,}"),
         ["array"] = Encoding.UTF8.GetBytes("[2, 0.1]"),
         ["bare number"] = Encoding.UTF8.GetBytes("2"),
-        ["string value"] = Encoding.UTF8.GetBytes("{\"pp_launch_count\":\"2\"}"),
-        ["null value"] = Encoding.UTF8.GetBytes("{\"pp_launch_count\":null}"),
-        ["nested object"] = Encoding.UTF8.GetBytes("{\"audio\":{\"music_volume\":0.1}}"),
-        ["float beyond range"] = Encoding.UTF8.GetBytes("{\"music_volume\":1e39}"),
         ["empty file"] = [],
         ["over 1 MiB"] = Encoding.UTF8.GetBytes("{\"pp_launch_count\":2" + new string(' ', 1024 * 1024) + "}"),
     };
@@ -232,5 +228,35 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(contents, File.ReadAllBytes(path));
         Assert.Equal(2, Lines(warnings).Length);
+    }
+
+    [Theory]
+    [InlineData("\"music_volume\":\"NaN\"", "'music_volume' (string, not a number)")]
+    [InlineData("\"music_volume\":1e39", "'music_volume' (out of range)")]
+    [InlineData("\"music_volume\":null", "'music_volume' (null, not a number)")]
+    [InlineData("\"audio\":{\"music_volume\":0.1}", "'audio' (object, not a number)")]
+    [InlineData("\"theme\":\"dark\"", "'theme' (string, not a number)")]
+    public void One_odd_value_is_dropped_and_named_and_every_other_setting_is_kept(string odd, string named)
+    {
+        File.WriteAllText(PrefsPath, "{\"pp_levels_cleared\":41," + odd + ",\"pp_launch_count\":9,\"sfx_volume\":0.8}");
+        var warnings = new StringWriter();
+
+        var store = PrefsStore.Open(PrefsPath, warnings);
+
+        Assert.Equal(41, store.GetInt("pp_levels_cleared"));
+        Assert.Equal(9, store.GetInt("pp_launch_count"));
+        Assert.Equal(0.8f, store.GetFloat("sfx_volume"));
+        Assert.False(store.HasKey("music_volume"));
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        string line = Assert.Single(Lines(warnings));
+        Assert.Contains(PrefsPath, line);
+        Assert.Contains(named, line);
+
+        store.SetInt("pp_launch_count", 10);
+        store.Save();
+        var later = new StringWriter();
+        Assert.Equal(41, PrefsStore.Open(PrefsPath, later).GetInt("pp_levels_cleared"));
+        Assert.Empty(later.ToString());
     }
 }

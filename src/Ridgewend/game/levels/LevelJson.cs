@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Levels;
 
@@ -19,7 +20,7 @@ public static class LevelJson
     public const float MaxCoordinate = 100_000f;
     private const int MaxDepth = 16;
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth, AllowTrailingCommas = false };
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxDepth, AllowTrailingCommas = false, AllowDuplicateProperties = false };
 
     public static string Write(LevelMeta level)
     {
@@ -68,28 +69,37 @@ public static class LevelJson
         }
         catch (JsonException e)
         {
+            // A key given twice would otherwise let the last one win unseen (a boss of strength 0, say).
+            if (e.Message.StartsWith("Duplicate property '", StringComparison.Ordinal) && e.Message.IndexOf('\'', 20) is int end and > 20)
+                throw new LevelFileException(file, $"the key \"{e.Message[20..end]}\" is given twice in one object");
             throw new LevelFileException(file, "not valid JSON (" + FirstLine(e.Message) + ")");
         }
         using (doc)
             return new Reader(file).Level(doc.RootElement);
     }
 
-    /// <summary>Reads a level file from disk, refusing oversized files before reading them.</summary>
-    public static LevelMeta ReadFile(string path)
+    /// <summary>Reads a level file from disk: only a plain file, and one too large is refused before it is read.</summary>
+    public static LevelMeta ReadFile(string path) => Read(ReadText(path), path);
+
+    /// <summary>The text of a level file, read with the same care as <see cref="ReadFile"/>.</summary>
+    /// <exception cref="LevelFileException">It is missing, not a plain file, too large or unreadable.</exception>
+    public static string ReadText(string path)
     {
-        string name = path;
+        if (!File.Exists(path))
+            throw new LevelFileException(path, Directory.Exists(path) ? "is a folder, not a level file" : "no such file");
+        if (RegularFile.OtherKind(path) is string kind)
+            throw new LevelFileException(path, $"is {kind}, not a level file");
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                throw new LevelFileException(name, Directory.Exists(path) ? "is a folder, not a level file" : "no such file");
-            if (info.Length > MaxFileBytes)
-                throw new LevelFileException(name, $"larger than {MaxFileBytes / 1024} KiB");
-            return Read(File.ReadAllText(path, Encoding.UTF8), name);
+            return RegularFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            throw new LevelFileException(path, $"larger than {MaxFileBytes / 1024} KiB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFileException(name, "cannot be read (" + FirstLine(e.Message) + ")");
+            throw new LevelFileException(path, "cannot be read (" + FirstLine(e.Message) + ")");
         }
     }
 

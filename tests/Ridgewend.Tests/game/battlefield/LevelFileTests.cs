@@ -66,6 +66,8 @@ public class LevelFileTests
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "has no \"z\"")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[{\"FromPlatfromIdx\":0,\"ToPlatfromIdx\":0}],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "link 0 joins platform 0 to itself")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[{\"FromPlatfromIdx\":0,\"ToPlatfromIdx\":7}],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "link 0 ToPlatfromIdx = 7")]
+    [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":3,\"ArmySize\":0}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0}", "the key \"ArmySize\" is given twice")]
+    [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":0,\"BossPlatformIdx\":0}", "the key \"BossPlatformIdx\" is given twice")]
     [InlineData("{\"ArmyPlatformsMeta\":[{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1},{\"WorldPos\":{\"x\":0,\"y\":0,\"z\":0},\"ArmySize\":1}],\"ArmyPlatformLinksMeta\":[{\"FromPlatfromIdx\":0,\"ToPlatfromIdx\":1}],\"PlayerPlatformIdx\":0,\"BossPlatformIdx\":1}", "two platforms at the same position")]
     public void A_broken_file_is_rejected_in_one_line_naming_the_file_and_the_problem(string text, string problem)
     {

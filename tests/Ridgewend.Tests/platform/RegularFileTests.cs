@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using System.Text;
+using Ridgewend.Game.Levels;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Tests.Platform;
+
+/// <summary>The game's own files are read only when they are plain files of a sane size: a named pipe would hang
+/// the start for ever, a device never ends. Levels and settings alike refuse them, with one clear reason.</summary>
+public sealed class RegularFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ridgewend-files-" + Guid.NewGuid().ToString("N"));
+
+    public RegularFileTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Puts something that is not a plain file at <paramref name="path"/>.</summary>
+    private static void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "named pipe":
+                using (var mkfifo = Process.Start("mkfifo", [path]))
+                    mkfifo.WaitForExit();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
+    }
+
+    /// <summary>Runs <paramref name="read"/> and gives what it threw; a read that blocks fails the test instead of hanging it.</summary>
+    private static Exception Refusal(Action read)
+    {
+        var attempt = Task.Run(read);
+        Assert.True(((IAsyncResult)attempt).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the read blocked");
+        return Assert.IsAssignableFrom<Exception>(attempt.Exception?.InnerException);
+    }
+
+    public static TheoryData<string, string> Kinds => new()
+    {
+        { "named pipe", "a named pipe" },
+        { "link to a device", "a device" },
+        { "folder", "a folder" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public void What_is_not_a_plain_file_is_refused_before_it_is_opened(string kind, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and devices are made the Linux way here");
+        string level = Path.Combine(_folder, "Level_000001.txt");
+        Make(kind, level);
+
+        Assert.Contains(reason, Refusal(() => RegularFile.ReadAllBytes(level, 1024)).Message);
+        var rejected = Assert.IsType<LevelFileException>(Refusal(() => LevelJson.ReadFile(level)));
+        Assert.Contains(level, rejected.Message);
+        Assert.Contains(reason, rejected.Message);
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_as_the_settings_file_is_moved_aside_and_the_game_starts_from_defaults()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made the Linux way here");
+        string prefs = Path.Combine(_folder, "prefs.json");
+        Make("named pipe", prefs);
+        var warnings = new StringWriter();
+
+        var opened = Task.Run(() => PrefsStore.Open(prefs, warnings));
+        Assert.True(opened.Wait(TimeSpan.FromSeconds(20)), "opening the settings blocked");
+
+        Assert.False(opened.Result.HasKey("pp_launch_count"));
+        Assert.Contains("a named pipe", warnings.ToString());
+        Assert.Single(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        opened.Result.SetInt("pp_launch_count", 1);
+        opened.Result.Save();
+        Assert.Equal(1, PrefsStore.Open(prefs).GetInt("pp_launch_count"));
+    }
+
+    [Fact]
+    public void A_file_is_measured_before_it_is_read_and_a_byte_order_mark_is_left_out()
+    {
+        string path = Path.Combine(_folder, "text.txt");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
+        Assert.Equal("{}", RegularFile.ReadAllText(path, 5));
+        Assert.Throws<FileTooLargeException>(() => RegularFile.ReadAllText(path, 4));
+        File.WriteAllText(path, "");
+        Assert.Equal("", RegularFile.ReadAllText(path, 0));
+    }
+
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_replaced_file_keeps_its_permissions()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "permissions are Unix modes");
+        string path = Path.Combine(_folder, "Level_000003.txt");
+        File.WriteAllText(path, "old", Encoding.UTF8);
+        var readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(path, readOnly);
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal(readOnly, File.GetUnixFileMode(path));
+    }
+}
