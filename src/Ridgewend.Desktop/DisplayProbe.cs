@@ -3,8 +3,10 @@ using System.Runtime.InteropServices;
 namespace Ridgewend.Desktop;
 
 /// <summary>
-/// Whether a window can be opened at all. On Linux the window library crashes the process when the X display named
-/// in DISPLAY cannot be reached, so the display is tried first with the X library itself.
+/// Whether a window can be opened at all. On Linux the window library opens X displays only (it is built without a
+/// Wayland backend; a Wayland desktop reaches it through its X server), and when it cannot reach one it crashes the
+/// process instead of failing. So the probe asks X the same way, through the X library the window library loads
+/// itself: no display it can reach, or no X library, means no window.
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -12,10 +14,6 @@ internal static partial class DisplayProbe
     {
         if (!OperatingSystem.IsLinux())
             return true;
-        string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x))
-            return !string.IsNullOrEmpty(wayland);
         try
         {
             nint display = XOpenDisplay(null);
@@ -26,8 +24,7 @@ internal static partial class DisplayProbe
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Without the X library the window library has no X either: let it try (and report) on its own.
-            return true;
+            return false;
         }
     }
 
