@@ -1,3 +1,5 @@
+using Ridgewend.Game.Levels;
+
 namespace Ridgewend.Desktop;
 
 public static class Program
@@ -40,6 +42,11 @@ public static class Program
         {
             errors.WriteLine($"ridgewend: {e.Message}");
             return 2;
+        }
+        catch (NoLevelToPlayException e)
+        {
+            errors.WriteLine($"ridgewend: no level to play: {e.Message}");
+            return 1;
         }
     }
 }

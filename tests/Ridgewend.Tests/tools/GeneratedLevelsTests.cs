@@ -44,7 +44,7 @@ public class GeneratedLevelsTests
             Assert.True(solution.Winnable, $"{file.Name}: {solution.Reason}");
         }
         // In name order, so the introductory levels start with the first generated level.
-        Assert.Equal("Level_000001.txt", rampingUp[0].Name);
-        Assert.Equal("Level_000031.txt", final[0].Name);
+        Assert.Equal("Level_000001.txt", Path.GetFileName(rampingUp[0].Name));
+        Assert.Equal("Level_000031.txt", Path.GetFileName(final[0].Name));
     }
 }

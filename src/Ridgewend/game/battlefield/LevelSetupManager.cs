@@ -17,13 +17,48 @@ public sealed class LevelSetupManager : Component
     public ArmyManager PlayerArmyMgr { get; private set; } = null!;
     /// <summary>Empty when the player's platform is also the boss's.</summary>
     public ArmyManager? BossArmyMgr { get; private set; }
+    /// <summary>The level file this level was built from.</summary>
+    public TextAsset? LevelFile { get; private set; }
 
     /// <summary>Builds the level the current level index chooses.</summary>
+    /// <exception cref="NoLevelToPlayException">No level file can be read at all.</exception>
     public void Init(RefGOManager rgom, bool goingToNextLvl)
     {
         RGOM = rgom;
-        var file = LevelFiles.Choose(rgom.RampingUpLevels, rgom.FinalLevels, rgom.AllLevelsMgr.GetCurLevelIdx());
-        Build(LevelFiles.LoadScaled(file), goingToNextLvl);
+        Build(ReadPlayableLevel(), goingToNextLvl);
+    }
+
+    /// <summary>
+    /// The level the current index chooses. A file that cannot be read costs the player nothing: it is named in one
+    /// line, with the reader's own words, and the game moves on to the next level in the choice order, the level index
+    /// (and so the stored progress) with it. Only at the very last index, which cannot move on, the next files are
+    /// read in its place.
+    /// </summary>
+    private LevelMeta ReadPlayableLevel()
+    {
+        var levels = RGOM.AllLevelsMgr;
+        int files = LevelFiles.Count(RGOM.RampingUpLevels, RGOM.FinalLevels);
+        long passedOver = 0;
+        for (int attempt = 0; ; attempt++)
+        {
+            var file = LevelFiles.Choose(RGOM.RampingUpLevels, RGOM.FinalLevels, levels.GetCurLevelIdx() + passedOver);
+            try
+            {
+                var level = LevelFiles.LoadScaled(file);
+                LevelFile = file;
+                return level;
+            }
+            catch (LevelFileException e)
+            {
+                Scene.Services.Log.Line($"ridgewend: skipped a level that cannot be played: {e.Message}");
+                if (attempt + 1 >= files)
+                    throw new NoLevelToPlayException("none of the level files can be read");
+            }
+            int before = levels.GetCurLevelIdx();
+            levels.GotoNextLevel();
+            if (levels.GetCurLevelIdx() == before)
+                passedOver++;
+        }
     }
 
     /// <summary>Builds a level from a record whose positions are already scaled.</summary>

@@ -95,8 +95,7 @@ public sealed class AutoplayBot
         if (_solvedFor != setup)
         {
             _solvedFor = setup;
-            _solver = new LevelSolver(LevelFiles.LoadScaled(LevelFiles.Choose(_rgom.RampingUpLevels, _rgom.FinalLevels,
-                _rgom.AllLevelsMgr.GetCurLevelIdx())));
+            _solver = new LevelSolver(LevelFiles.LoadScaled(setup.LevelFile!));
         }
         int at = Array.IndexOf(platforms, standing);
         ulong visited = 1UL << at;

@@ -52,8 +52,9 @@ public sealed class GameStateManager : Component, IGameStateManager
         switch (state)
         {
             case GameState.InGame:
-                analytics.ProgressionEvent(ProgressionStatus.Start, GetLevelString());
+                // Built first: a level file that cannot be played moves the index on, and the event names the level played.
                 RGOM.InGameMgr.StartNewGame(GoingToNextLvl);
+                analytics.ProgressionEvent(ProgressionStatus.Start, GetLevelString());
                 GoingToNextLvl = false;
                 break;
             case GameState.LevelFailed:

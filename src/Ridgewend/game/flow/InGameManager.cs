@@ -73,9 +73,10 @@ public partial class InGameManager : Component, IInGameManager
         IsSettingsOpen = false;
         UpdateSettingsVisuals();
         InGameContainerGO = Scene.CreateObject("InGameContainerGO", Object);
-        RGOM.LevelText.Text = "level : " + (RGOM.AllLevelsMgr.GetCurLevelIdx() + 1).ToString(CultureInfo.InvariantCulture);
         LevelSetupMgr = RGOM.LevelSetupPrefab.Instantiate(InGameContainerGO).GetComponent<LevelSetupManager>()!;
         LevelSetupMgr.Init(RGOM, goingToNextLvl);
+        // After the build: a level file that cannot be played moves the index on to the level actually built.
+        RGOM.LevelText.Text = "level : " + (RGOM.AllLevelsMgr.GetCurLevelIdx() + 1).ToString(CultureInfo.InvariantCulture);
         PlayerArmyMgr = LevelSetupMgr.GetPlayerArmyMgr();
         if (goingToNextLvl)
         {
