@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera3D _view;
     private bool _viewReady;
 
-    /// <summary>The world, its shadows and effects; the signs drawn over the world labels wait for
+    /// <summary>The world, its shadows and effects; the attack sign, drawn over the world labels, waits for
     /// <see cref="DrawOverLabels"/>.</summary>
     public void Draw(Scene scene)
     {

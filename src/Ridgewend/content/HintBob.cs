@@ -3,7 +3,8 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
 
-/// <summary>Bounces the hint arrow over its platform and turns it slowly, in game time.</summary>
+/// <summary>Bounces the hint arrow over its platform and turns it slowly, in game time. Both are set from the game
+/// clock, not added up frame by frame, so the arrow's pose at a moment is the same however long it has been shown.</summary>
 public sealed class HintBob : Component
 {
     public SceneObject Target = null!;

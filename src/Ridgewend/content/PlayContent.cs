@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
@@ -9,21 +10,21 @@ namespace Ridgewend.Content;
 /// celebration of a won level.</summary>
 public static class PlayContent
 {
-    private static readonly Material SignPanel = new("AttackSignPanel", Color.Hex(0x1F2A44, 0.9f));
-    private static readonly Material SignVictory = new("AttackSignVictory", Color.Hex(0x4CD07D)) { Emission = 0.8f };
-    private static readonly Material SignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
-    private static readonly Material SignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
-    private const float SignHalfWidth = 0.95f;
-    private static readonly Mesh OutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * SignHalfWidth, 0.62f, 0.06f)).Build("AttackSignOutline");
-    private static readonly Mesh PanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
+    private static readonly Material AttackSignPanel = new("AttackSignPanel", Color.Hex(0x1F2A44, 0.9f));
+    private static readonly Material AttackSignVictory = new("AttackSignVictory", Color.Hex(0x4CD07D)) { Emission = 0.8f };
+    private static readonly Material AttackSignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
+    private static readonly Material AttackSignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
+    private const float AttackSignHalfWidth = 0.95f;
+    private static readonly Mesh AttackSignOutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * AttackSignHalfWidth, 0.62f, 0.06f)).Build("AttackSignOutline");
+    private static readonly Mesh AttackSignPanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
     private const float VsHalfDepth = 0.04f;
-    private static readonly Mesh VsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -VsHalfDepth, 0f), 0.16f, 0.16f, 2f * VsHalfDepth, 6).Build("AttackSignVs");
+    private static readonly Mesh AttackSignVsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -VsHalfDepth, 0f), 0.16f, 0.16f, 2f * VsHalfDepth, 6).Build("AttackSignVs");
 
-    /// <summary>The z of the panel's front face, the side the sign is read from.</summary>
-    public const float SignFaceZ = -0.06f;
+    /// <summary>The z of the attack sign's panel's front face, the side the attack sign is read from.</summary>
+    public const float AttackSignFaceZ = -0.06f;
     /// <summary>How far text stands in front of the face it is printed on.</summary>
     private const float TextLift = 0.008f;
-    /// <summary>The widest a strength may be on the sign: from the badge to the panel's end.</summary>
+    /// <summary>The widest a strength may be on the attack sign: from the badge to the panel's end.</summary>
     private const float NumberWidth = 0.6f;
 
     private static readonly Material Meadow = Palette.Grass;
@@ -71,31 +72,32 @@ public static class PlayContent
         return connector;
     }
 
-    /// <summary>The sign over a defender: the player's strength, a versus badge and the defender's strength on a
-    /// panel whose outline turns green for a fight the player will win and red for one it will lose.</summary>
+    /// <summary>The attack sign over a defender: the player's strength, a versus badge and the defender's strength on
+    /// a panel whose outline turns green for a fight the player will win and red for one it will lose. It stands
+    /// upright and turns to the camera about the vertical axis only.</summary>
     public static AttackStatsManager BuildAttackSign(Scene scene, SceneObject parent)
     {
-        var root = scene.CreateObject("AttackStats", parent);
+        var root = scene.CreateObject("AttackSign", parent);
         var container = scene.CreateObject("ContainerGO", root);
         // Small enough to stay on screen over an army at the edge of the field, high enough to clear its label.
         container.LocalPosition = new Vector3(0f, 1.95f, 0f);
         container.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
-        container.AddComponent(new StaysOnScreen { HalfWidth = SignHalfWidth });
+        container.AddComponent(new StaysOnScreen { HalfWidth = AttackSignHalfWidth });
         var outline = scene.CreateObject("Outline", container);
-        var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = OutlineMesh, SharedMaterial = SignVictory });
-        scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = PanelMesh, SharedMaterial = SignPanel });
-        // The sign is read from its −z side. The badge stands out of the panel's face, and the text lies just in front
-        // of the face it is printed on, in the sign's plane, turning with it.
+        var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = AttackSignOutlineMesh, SharedMaterial = AttackSignVictory });
+        scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = AttackSignPanelMesh, SharedMaterial = AttackSignPanel });
+        // The attack sign is read from its −z side. The badge stands out of the panel's face, and the text lies just in
+        // front of the face it is printed on, in the attack sign's plane, turning with it.
         var vs = scene.CreateObject("VsGO", container);
-        vs.LocalPosition = new Vector3(0f, 0f, SignFaceZ - 0.01f);
-        vs.AddComponent(new MeshRenderer { Mesh = VsMesh, SharedMaterial = SignVs });
+        vs.LocalPosition = new Vector3(0f, 0f, AttackSignFaceZ - 0.01f);
+        vs.AddComponent(new MeshRenderer { Mesh = AttackSignVsMesh, SharedMaterial = AttackSignVs });
         var vsLabel = scene.CreateObject("VsLabel", vs);
         vsLabel.LocalPosition = new Vector3(0f, 0f, -VsHalfDepth - TextLift);
         vsLabel.AddComponent(new TextMesh3D { Text = "vs", Height = 0.18f, Color = UiKit.Ink, FaceViewer = false });
         TextMesh3D Number(string name, float x)
         {
             var o = scene.CreateObject(name, container);
-            o.LocalPosition = new Vector3(x, 0f, SignFaceZ - TextLift);
+            o.LocalPosition = new Vector3(x, 0f, AttackSignFaceZ - TextLift);
             return o.AddComponent(new TextMesh3D
             {
                 Height = 0.44f,
@@ -105,18 +107,22 @@ public static class PlayContent
                 MaxWidth = NumberWidth,
             });
         }
-        // The sign covers the strength labels of the armies behind it.
+        // The attack sign covers the strength labels of the armies behind it.
         PutInLayer(root, RenderLayers.OverLabels);
-        return root.AddComponent(new AttackStatsManager
+        var attackSign = root.AddComponent(new AttackStatsManager
         {
             ContainerGO = container,
             PlayerStrengthText = Number("PlayerStrengthText", -0.55f),
             VsGO = vs,
             EnemyStrengthText = Number("EnemyStrengthText", 0.55f),
             AtkResOutlineRenderer = outlineRenderer,
-            MatAttackStatsDefeat = SignDefeat,
-            MatAttackStatsVictory = SignVictory,
+            MatAttackStatsDefeat = AttackSignDefeat,
+            MatAttackStatsVictory = AttackSignVictory,
         });
+        // Attached after the attack sign's own behaviour, so it turns in the same frame, once the attack sign has been
+        // moved over its defender; the drawing and the sliding to stay on screen see it turned.
+        root.AddComponent<AlwaysLookAtCamera>();
+        return attackSign;
     }
 
     private static void PutInLayer(SceneObject o, int layer)

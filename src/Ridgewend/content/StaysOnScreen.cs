@@ -4,15 +4,15 @@ using Ridgewend.Platform;
 namespace Ridgewend.Content;
 
 /// <summary>
-/// Slides a sign sideways, in its own plane, just far enough that both its ends stay inside the window: the attack
-/// sign over an army at the edge of the field would otherwise hang half out of view. Runs after the camera has moved.
+/// Slides the attack sign sideways, in its own plane, just far enough that both its ends stay inside the window: over
+/// an army at the edge of the field it would otherwise hang half out of view. Runs after the camera has moved.
 /// </summary>
 public sealed class StaysOnScreen : Component
 {
-    /// <summary>Half the sign's width, in its own units.</summary>
+    /// <summary>Half the attack sign's width, in its own units.</summary>
     public float HalfWidth = 1f;
 
-    /// <summary>Pixels kept free between the sign and the window's edge.</summary>
+    /// <summary>Pixels kept free between the attack sign and the window's edge.</summary>
     public float Margin = 8f;
 
     private Vector3 _home;
@@ -39,7 +39,7 @@ public sealed class StaysOnScreen : Component
         float shift = lo < Margin ? Margin - lo : hi > width - Margin ? width - Margin - hi : 0f;
         if (shift == 0f)
             return;
-        // Along its own x the sign moves towards b on the screen, span pixels for its whole width in the world.
+        // Along its own x the attack sign moves towards b on the screen, span pixels for its whole width in the world.
         float world = shift * (2f * HalfWidth * Object.LossyScale.X / span) * MathF.Sign(b.X - a.X);
         float parentScale = Object.Parent?.LossyScale.X ?? 1f;
         Object.LocalPosition = _home + new Vector3(parentScale == 0f ? world : world / parentScale, 0f, 0f);

@@ -123,6 +123,13 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Where the object stands in the world; setting it finds the local position that puts it there. Under a parent
+    /// scaled to zero along an axis, which no local position can undo, the parent's position and turn are undone and
+    /// its scale divided out along the axes that have one, while along a flattened axis the offset is kept as it is:
+    /// the object goes to the nearest point it can reach (the parent's own position under a parent scaled to zero
+    /// every way), and stands at the point asked for once the parent's scale along that axis is 1 again.
+    /// </summary>
     public Vector3 WorldPosition
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
@@ -130,14 +137,24 @@ public sealed class SceneObject
         {
             if (Parent == null)
                 LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+            else if (Matrix4x4.Invert(Parent.WorldMatrix, out var inv))
                 LocalPosition = Vector3.Transform(value, inv);
-            }
+            else
+                LocalPosition = LocalPointUnderFlatParent(Parent, value);
         }
     }
 
+    /// <summary>The local position for <paramref name="world"/> under a parent whose world matrix cannot be inverted
+    /// (see <see cref="WorldPosition"/>).</summary>
+    private static Vector3 LocalPointUnderFlatParent(SceneObject parent, Vector3 world)
+    {
+        var offset = Vector3.Transform(world - parent.WorldPosition, Quaternion.Inverse(parent.WorldRotation));
+        var scale = parent.LossyScale;
+        return new Vector3(SafeDiv(offset.X, scale.X), SafeDiv(offset.Y, scale.Y), SafeDiv(offset.Z, scale.Z));
+    }
+
+    /// <summary>How the object is turned in the world. Scales play no part in it, so it is defined under a parent
+    /// scaled to zero as well.</summary>
     public Quaternion WorldRotation
     {
         get => Parent == null ? _localRotation : Parent.WorldRotation * _localRotation;

@@ -6,7 +6,7 @@ namespace Ridgewend.Tests.Content;
 
 public class StaysOnScreenTests
 {
-    private static (Scene Scene, Camera Camera, SceneObject Sign) Fixture(float x)
+    private static (Scene Scene, Camera Camera, SceneObject AttackSign) Fixture(float x)
     {
         var scene = new Scene();
         scene.Screen.Width = 540;
@@ -17,42 +17,42 @@ public class StaysOnScreenTests
         scene.MainCamera = cam;
         var root = scene.CreateObject("Root");
         root.LocalPosition = new Vector3(x, 0f, 0f);
-        var sign = scene.CreateObject("Sign", root);
-        sign.LocalPosition = new Vector3(0f, 1f, 0f);
-        sign.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-        sign.AddComponent(new StaysOnScreen { HalfWidth = 1f, Margin = 8f });
-        return (scene, cam, sign);
+        var attackSign = scene.CreateObject("AttackSign", root);
+        attackSign.LocalPosition = new Vector3(0f, 1f, 0f);
+        attackSign.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        attackSign.AddComponent(new StaysOnScreen { HalfWidth = 1f, Margin = 8f });
+        return (scene, cam, attackSign);
     }
 
-    private static (float Lo, float Hi) Ends(Camera cam, SceneObject sign)
+    private static (float Lo, float Hi) Ends(Camera cam, SceneObject attackSign)
     {
-        var half = sign.Right * (1f * sign.LossyScale.X);
-        float a = cam.WorldToScreenPoint(sign.WorldPosition - half).X, b = cam.WorldToScreenPoint(sign.WorldPosition + half).X;
+        var half = attackSign.Right * (1f * attackSign.LossyScale.X);
+        float a = cam.WorldToScreenPoint(attackSign.WorldPosition - half).X, b = cam.WorldToScreenPoint(attackSign.WorldPosition + half).X;
         return (MathF.Min(a, b), MathF.Max(a, b));
     }
 
     [Theory]
     [InlineData(-4f)]
     [InlineData(4f)]
-    public void A_sign_over_the_edge_of_the_view_slides_in_to_the_margin(float x)
+    public void An_attack_sign_over_the_edge_of_the_view_slides_in_to_the_margin(float x)
     {
-        var (scene, cam, sign) = Fixture(x);
+        var (scene, cam, attackSign) = Fixture(x);
         scene.Step(1f / 60f);
-        var (lo, hi) = Ends(cam, sign);
+        var (lo, hi) = Ends(cam, attackSign);
         Assert.InRange(lo, 7.5f, 540f);
         Assert.InRange(hi, 0f, 532.5f);
         Assert.True(MathF.Abs(lo - 8f) < 0.5f || MathF.Abs(hi - 532f) < 0.5f, $"ends at {lo}..{hi}");
-        Assert.Equal(0f, sign.LocalPosition.Y - 1f, 4);
+        Assert.Equal(0f, attackSign.LocalPosition.Y - 1f, 4);
     }
 
     [Fact]
-    public void A_sign_in_view_stays_where_it_was_put_and_returns_there_when_its_army_moves_back()
+    public void An_attack_sign_in_view_stays_where_it_was_put_and_returns_there_when_its_army_moves_back()
     {
-        var (scene, _, sign) = Fixture(4f);
+        var (scene, _, attackSign) = Fixture(4f);
         scene.Step(1f / 60f);
-        Assert.NotEqual(0f, sign.LocalPosition.X);
-        sign.Parent!.LocalPosition = Vector3.Zero;
+        Assert.NotEqual(0f, attackSign.LocalPosition.X);
+        attackSign.Parent!.LocalPosition = Vector3.Zero;
         scene.Step(1f / 60f);
-        Assert.Equal(new Vector3(0f, 1f, 0f), sign.LocalPosition);
+        Assert.Equal(new Vector3(0f, 1f, 0f), attackSign.LocalPosition);
     }
 }

@@ -253,6 +253,51 @@ public class SceneTests
         AssertNear(before, c.LocalPosition);
     }
 
+    public static TheoryData<Vector3> FlatScales => new() { Vector3.Zero, new Vector3(1, 0, 1), new Vector3(2, 2, 0) };
+
+    [Theory]
+    [MemberData(nameof(FlatScales))]
+    public void Under_a_parent_scaled_to_zero_a_child_gets_the_nearest_place_it_can_reach_and_keeps_it_finite(Vector3 scale)
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("parent");
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = MathX.Euler(0, 90, 30);
+        parent.LocalScale = scale;
+        var child = scene.CreateObject("child", parent);
+        var target = new Vector3(4, -1, 6);
+        var turn = MathX.Euler(10, 20, 30);
+
+        child.SetPositionAndRotation(target, turn);
+
+        Assert.True(float.IsFinite(child.LocalPosition.X) && float.IsFinite(child.LocalPosition.Y) && float.IsFinite(child.LocalPosition.Z),
+            $"local position {child.LocalPosition}");
+        Assert.True(Quaternion.Dot(turn, child.WorldRotation) > 0.9999f, $"world rotation {child.WorldRotation}");
+        // Along each of the parent's axes that keeps a scale the child reaches the target; along a flattened one it
+        // stays in the parent's plane.
+        var axes = new[] { parent.Right, parent.Up, parent.Forward };
+        var reached = child.WorldPosition - parent.WorldPosition;
+        var wanted = target - parent.WorldPosition;
+        for (int i = 0; i < 3; i++)
+        {
+            float along = scale[i] == 0f ? 0f : Vector3.Dot(wanted, axes[i]);
+            Assert.Equal(along, Vector3.Dot(reached, axes[i]), 4);
+        }
+
+        // Once the flattened axes are back at scale 1 the child stands where it was put.
+        parent.LocalScale = new Vector3(scale.X == 0f ? 1f : scale.X, scale.Y == 0f ? 1f : scale.Y, scale.Z == 0f ? 1f : scale.Z);
+        AssertNear(target, child.WorldPosition);
+
+        // Moving under a flattened parent while keeping the world place is finite too.
+        parent.LocalScale = scale;
+        var other = scene.CreateObject("other");
+        other.SetPositionAndRotation(target, turn);
+        other.SetParent(parent, keepWorld: true);
+        Assert.True(float.IsFinite(other.WorldMatrix.M41) && float.IsFinite(other.WorldMatrix.M42) && float.IsFinite(other.WorldMatrix.M43),
+            $"world position {other.WorldPosition}");
+        Assert.True(Quaternion.Dot(turn, other.WorldRotation) > 0.9999f, $"world rotation {other.WorldRotation}");
+    }
+
     [Fact]
     public void Lookups_search_the_object_then_descendants_in_hierarchy_order_and_the_nearest_ancestor()
     {

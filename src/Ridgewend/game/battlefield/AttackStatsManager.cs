@@ -5,9 +5,10 @@ using Ridgewend.Platform;
 namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
-/// The sign over a defender when the player orders an attack: both strengths, a versus piece, and an outline whose
-/// material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth of
-/// a second, keeps turning to the camera about the vertical axis only, and goes when the fight is over.
+/// The attack sign over a defender when the player orders an attack: both strengths, a versus piece, and an outline
+/// whose material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth
+/// of a second and goes when the fight is over. The <see cref="Presentation.AlwaysLookAtCamera"/> on the same object,
+/// attached after it, keeps it turned to the camera about the vertical axis only.
 /// </summary>
 public sealed class AttackStatsManager : Component, IAttackStatsManager
 {
@@ -25,6 +26,7 @@ public sealed class AttackStatsManager : Component, IAttackStatsManager
     public AttackStatsState CurAttackStatsState { get; private set; } = AttackStatsState.Unknown;
     public float CurStateStartTime { get; private set; }
     public IArmyManager? PlayerArmyMgr { get; private set; }
+    /// <summary>The camera the attack sign is read from (the scene's main camera, taken when it is made).</summary>
     public Camera MainCamera { get; private set; } = null!;
 
     protected internal override void OnCreate()
@@ -83,13 +85,5 @@ public sealed class AttackStatsManager : Component, IAttackStatsManager
                     SetAttackStatsState(AttackStatsState.Hidden);
                 break;
         }
-        LookAtCamera();
-    }
-
-    /// <summary>Upright, its forward axis pointing away from the camera in the horizontal plane.</summary>
-    private void LookAtCamera()
-    {
-        var v = Object.WorldPosition - MainCamera.Object.WorldPosition;
-        Object.WorldRotation = MathX.Euler(0f, MathX.Yaw(new Vector3(v.X, 0f, v.Z)), 0f);
     }
 }

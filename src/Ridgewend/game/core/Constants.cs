@@ -86,8 +86,9 @@ public static class Constants
     public static bool EnableTakingVideos { get; private set; } = false;
 
     /// <summary>
-    /// Switches the behaviour flags for the rest of a run, at start-up (a debug option) or inside a test, and gives
-    /// back a handle that restores the shipped values. Nothing in the game itself changes them.
+    /// Switches the behaviour flags until the handle it gives back is disposed, which restores the values they had
+    /// before. The tests use it to run both behaviours of a flag; nothing in the game or on its command line changes
+    /// them, so a run of the game always has the values above.
     /// </summary>
     public static IDisposable Override(bool? collapsingPlatform = null, bool? collapsingVisuals = null,
         bool? collapsingVisualsDustEfx = null, bool? useSoloAvatarForArmy = null, bool? useDynamicMaterials = null,

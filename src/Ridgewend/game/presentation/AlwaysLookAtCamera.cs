@@ -2,8 +2,9 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
 
-/// <summary>Turns its object about the vertical axis only, so that it faces away from the camera as seen from
-/// above (labels, flags, sprites on the field). Any tilt and roll it was given stay as they are.</summary>
+/// <summary>Turns its object about the vertical axis only, every frame, so that its forward axis points away from
+/// the camera as seen from above; the attack sign stands on the field this way. Any tilt and roll it was given stay as
+/// they are, and straight under the camera, where there is no heading to take, it keeps the last one.</summary>
 public sealed class AlwaysLookAtCamera : Component
 {
     private Camera? _camera;

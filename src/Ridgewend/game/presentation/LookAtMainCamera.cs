@@ -3,8 +3,10 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
 
-/// <summary>Keeps a panel placed in the world (a health bar, a strength badge) square to the view: its forward
-/// axis points along the line from the camera through it, so it reads the right way round from the camera.</summary>
+/// <summary>Keeps a canvas placed in the world square to the view, turning it in all three axes: its forward axis
+/// points along the line from the camera through it, so it reads the right way round from the camera. The scene has
+/// no such canvas (its canvases lie on the screen, and the armies' strength labels are drawn facing the viewer by the
+/// renderer itself); it is for a panel a designer hangs in the world.</summary>
 public sealed class LookAtMainCamera : Component
 {
     /// <summary>The camera it faces, taken before its first frame.</summary>

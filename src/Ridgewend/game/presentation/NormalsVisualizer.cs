@@ -2,9 +2,10 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
 
-/// <summary>A modelling aid: shows each vertex normal of its object's mesh as a white line one unit long,
-/// in the mesh's own coordinates as stored, which is how a mesh built in code is checked for facets
-/// that face the wrong way.</summary>
+/// <summary>A debugging aid for a designer checking a mesh's normals: shows each vertex normal of its object's mesh
+/// as a white line one unit long, in the mesh's own coordinates as stored, which is how a mesh built in code is checked
+/// for facets that face the wrong way. The lines are drawn at each fixed step. Nothing in the scene carries it; it is
+/// attached to a piece while its mesh is being worked on.</summary>
 public sealed class NormalsVisualizer : Component
 {
     private Mesh? _mesh;

@@ -1,10 +1,9 @@
 namespace Ridgewend.Game.Presentation;
 
 /// <summary>
-/// Easing curves for the game's tweens: camera glides, unit hops, panel slides and
-/// score pops. Each takes the tween's progress and returns how far along the motion
-/// should look. Progress is not clamped, so a tween that overshoots its end keeps
-/// following the curve instead of snapping.
+/// Easing curves: each takes the progress of a motion (0 at its start, 1 at its end)
+/// and returns how far along the motion should look. Progress is not clamped, so a
+/// value past either end keeps following the curve instead of snapping.
 /// </summary>
 public static class UtilsEasing
 {

@@ -1,16 +1,14 @@
 namespace Ridgewend.Game.Presentation;
 
 /// <summary>
-/// Maps a value from one range onto another, e.g. a unit's health onto the width of
-/// its bar or a slider's position onto a volume. Neither map clamps: a value outside
-/// the source range lands outside the target range, which the overshooting tweens rely on.
+/// Maps a value from one range onto another. Neither map clamps: a value outside the
+/// source range lands outside the target range, in proportion.
 /// </summary>
 public static class UtilsMath
 {
     /// <summary>
     /// Whole-number range map. The scale is worked out in single precision and the result
-    /// truncated toward zero, so pixel layouts and counters come out the same on every
-    /// machine and match the float-based maps used elsewhere in the game.
+    /// truncated toward zero, so it comes out the same on every machine.
     /// </summary>
     public static int RangeMapInt(int fromStart, int fromEnd, int toStart, int toEnd, int value)
     {

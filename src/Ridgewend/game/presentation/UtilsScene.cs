@@ -3,7 +3,12 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
 
-public static partial class UtilsScene
+/// <summary>
+/// Small helpers for the game's pieces: measuring what a piece draws and where it takes taps, switching its taps,
+/// mapping between the world and the UI, fading UI, rounding a number and shuffling a list with the shared random
+/// source.
+/// </summary>
+public static class UtilsScene
 {
     /// <summary>
     /// Lays a button's anchor corners over a sprite seen by the orthographic main camera, which sits
@@ -131,6 +136,40 @@ public static partial class UtilsScene
     {
         if (img != null)
             img.Color = img.Color.WithAlpha(alpha);
+    }
+
+    /// <summary>
+    /// Rounds <paramref name="value"/> to <paramref name="digits"/> decimal places. Exact halves go to the even
+    /// neighbour, so rounded values added up do not drift upward the way always rounding halves up would.
+    /// </summary>
+    public static float RoundFloat(float value, int digits)
+    {
+        float scale = MathF.Pow(10f, digits);
+        float scaled = value * scale;
+        double whole = Math.Truncate((double)scaled);
+        double fraction = (double)scaled - whole;
+        bool wholeIsEven = Math.IEEERemainder(whole, 2.0) == 0.0;
+        double rounded;
+        if (scaled >= 0f)
+            rounded = fraction != 0.5 ? Math.Floor((double)scaled + 0.5) : wholeIsEven ? whole : whole + 1.0;
+        else
+            rounded = fraction != -0.5 ? Math.Ceiling((double)scaled - 0.5) : wholeIsEven ? whole : whole - 1.0;
+        return (float)(rounded / scale);
+    }
+
+    /// <summary>
+    /// Shuffles <paramref name="list"/> in place with a forward Fisher–Yates pass. It draws exactly one number per
+    /// position except the last, in ascending order, so the same list shuffled from a random source of the same seed
+    /// comes out in the same order, and the draws after it stay the same too.
+    /// </summary>
+    public static void Shuffle<T>(this IList<T> list, SharedRandom random)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count - 1; i++)
+        {
+            int pick = random.Range(i, count);
+            (list[i], list[pick]) = (list[pick], list[i]);
+        }
     }
 
     private static List<Collider> OwnColliders(SceneObject target)

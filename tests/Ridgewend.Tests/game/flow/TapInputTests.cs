@@ -190,9 +190,9 @@ public class TapInputTests
         f.Tap(f.Platform(1));
 
         Assert.Same(f.Platform(1), f.Player.TargetArmyPlatformMgr);
-        var sign = f.Game.AttackSign;
-        Assert.True(sign.ContainerGO.ActiveSelf);
-        Assert.Equal("0", sign.EnemyStrengthText.Text);
+        var attackSign = f.Game.AttackSign;
+        Assert.True(attackSign.ContainerGO.ActiveSelf);
+        Assert.Equal("0", attackSign.EnemyStrengthText.Text);
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Idle));
         Assert.Same(f.Platform(1), f.Player.GetArmyPlatformMgr());
         Assert.Equal(5, f.Player.GetStrength());

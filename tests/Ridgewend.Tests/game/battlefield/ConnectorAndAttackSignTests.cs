@@ -8,7 +8,7 @@ using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
 
 namespace Ridgewend.Tests.Game.Battlefield;
 
-public class ConnectorAndSignTests
+public class ConnectorAndAttackSignTests
 {
     private const float Growth = 0.9f / 1.4f; // of the bridge's length per second, after the first tenth
 
@@ -112,38 +112,38 @@ public class ConnectorAndSignTests
     [InlineData(5, 5, true)] // a tie goes to the attacker
     [InlineData(6, 5, true)]
     [InlineData(4, 5, false)]
-    public void The_sign_over_the_defender_foretells_the_fight(int player, int enemy, bool victory)
+    public void The_attack_sign_over_the_defender_foretells_the_fight(int player, int enemy, bool victory)
     {
         var f = new BattlefieldFixture(Duel(player, enemy));
-        var sign = f.Game.AttackSign;
-        Assert.False(sign.ContainerGO.ActiveSelf);
+        var attackSign = f.Game.AttackSign;
+        Assert.False(attackSign.ContainerGO.ActiveSelf);
 
         f.Tap(f.Platform(1));
 
-        Assert.True(sign.ContainerGO.ActiveSelf);
-        Assert.Same(victory ? sign.MatAttackStatsVictory : sign.MatAttackStatsDefeat, sign.AtkResOutlineRenderer.SharedMaterial);
-        Assert.NotSame(sign.MatAttackStatsVictory, sign.MatAttackStatsDefeat);
-        Assert.Equal(player.ToString(), sign.PlayerStrengthText.Text);
-        Assert.Equal(enemy.ToString(), sign.EnemyStrengthText.Text);
-        Finger.Near(f.Platform(1).Object.WorldPosition, sign.Object.WorldPosition);
+        Assert.True(attackSign.ContainerGO.ActiveSelf);
+        Assert.Same(victory ? attackSign.MatAttackStatsVictory : attackSign.MatAttackStatsDefeat, attackSign.AtkResOutlineRenderer.SharedMaterial);
+        Assert.NotSame(attackSign.MatAttackStatsVictory, attackSign.MatAttackStatsDefeat);
+        Assert.Equal(player.ToString(), attackSign.PlayerStrengthText.Text);
+        Assert.Equal(enemy.ToString(), attackSign.EnemyStrengthText.Text);
+        Finger.Near(f.Platform(1).Object.WorldPosition, attackSign.Object.WorldPosition);
     }
 
     [Fact]
-    public void A_repeated_request_for_the_sign_does_not_restart_its_pop_up()
+    public void A_repeated_request_for_the_attack_sign_does_not_restart_its_pop_up()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var sign = f.Game.AttackSign;
+        var attackSign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
-        Assert.Equal(AttackStatsState.PrepareToShow, sign.CurAttackStatsState);
-        float since = sign.CurStateStartTime;
+        Assert.Equal(AttackStatsState.PrepareToShow, attackSign.CurAttackStatsState);
+        float since = attackSign.CurStateStartTime;
         f.Step(3);
 
-        sign.ShowAttackStats(f.Player, f.Army(1)!);
+        attackSign.ShowAttackStats(f.Player, f.Army(1)!);
 
-        Assert.Equal(since, sign.CurStateStartTime);
-        Assert.True(f.StepUntil(() => sign.CurAttackStatsState == AttackStatsState.Show));
+        Assert.Equal(since, attackSign.CurStateStartTime);
+        Assert.True(f.StepUntil(() => attackSign.CurAttackStatsState == AttackStatsState.Show));
         Assert.InRange(f.Scene.Time.Now - since, 0.125f, 0.125f + 1.5f * Dt); // an eighth of a second after the first request
-        Assert.Equal(Vector3.One, sign.VsGO.LocalScale);
+        Assert.Equal(Vector3.One, attackSign.VsGO.LocalScale);
     }
 
     [Theory]
@@ -151,17 +151,17 @@ public class ConnectorAndSignTests
     [InlineData(0f, 7.5f, -6.2f)]
     [InlineData(3f, 40f, -2f)]
     [InlineData(-4f, 2f, 5f)]
-    public void The_sign_turns_to_the_camera_about_the_vertical_axis_only(float x, float y, float z)
+    public void The_attack_sign_turns_to_the_camera_about_the_vertical_axis_only(float x, float y, float z)
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var sign = f.Game.AttackSign;
+        var attackSign = f.Game.AttackSign;
         f.Game.CameraRig.Enabled = false;
         var camera = f.Game.InGame.MainCamera.Object;
         camera.WorldPosition = new Vector3(x, y, z);
         f.Tap(f.Platform(1));
         f.Step();
 
-        var o = sign.Object;
+        var o = attackSign.Object;
         Finger.Near(Vector3.UnitY, o.Up, 1e-4f);
         var away = o.WorldPosition - camera.WorldPosition;
         var flat = Vector3.Normalize(new Vector3(away.X, 0f, away.Z));
@@ -171,33 +171,33 @@ public class ConnectorAndSignTests
     [Theory]
     [InlineData(5, 3, ArmyState.Idle)]
     [InlineData(3, 5, ArmyState.Dead)]
-    public void The_sign_stays_through_the_walk_and_the_fight_and_goes_when_the_fight_ends(int player, int enemy, ArmyState end)
+    public void The_attack_sign_stays_through_the_walk_and_the_fight_and_goes_when_the_fight_ends(int player, int enemy, ArmyState end)
     {
         var f = new BattlefieldFixture(Duel(player, enemy));
-        var sign = f.Game.AttackSign;
+        var attackSign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Attacking));
-        Assert.True(sign.ContainerGO.ActiveSelf);
-        Assert.Equal(AttackStatsState.Show, sign.CurAttackStatsState);
+        Assert.True(attackSign.ContainerGO.ActiveSelf);
+        Assert.Equal(AttackStatsState.Show, attackSign.CurAttackStatsState);
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() != ArmyState.Attacking));
         Assert.Equal(end, f.Player.GetCurArmyState());
 
         f.Step(2);
 
-        Assert.Equal(AttackStatsState.Hidden, sign.CurAttackStatsState);
-        Assert.False(sign.ContainerGO.ActiveSelf);
+        Assert.Equal(AttackStatsState.Hidden, attackSign.CurAttackStatsState);
+        Assert.False(attackSign.ContainerGO.ActiveSelf);
     }
 
     [Fact]
-    public void The_sign_goes_when_the_fight_against_the_boss_wins_the_level()
+    public void The_attack_sign_goes_when_the_fight_against_the_boss_wins_the_level()
     {
         // The army goes straight from the fight to its victory dance, never standing idle in between.
         var f = new BattlefieldFixture(BattlefieldFixture.Level([(0, 0, 5), (0, 1.4f, 3)], [(0, 1)]));
-        var sign = f.Game.AttackSign;
+        var attackSign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Victory));
         f.Step(2);
-        Assert.Equal(AttackStatsState.Hidden, sign.CurAttackStatsState);
-        Assert.False(sign.ContainerGO.ActiveSelf);
+        Assert.Equal(AttackStatsState.Hidden, attackSign.CurAttackStatsState);
+        Assert.False(attackSign.ContainerGO.ActiveSelf);
     }
 }

@@ -11,8 +11,8 @@ using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
 namespace Ridgewend.Tests.Content;
 
 /// <summary>The soft shadows the content puts under figures, islands and bridges, the ground they fall on, and the
-/// attack sign's text lying in the sign's plane.</summary>
-public class ShadowsAndSignTests
+/// attack sign's text lying in the attack sign's plane.</summary>
+public class ShadowsAndAttackSignTests
 {
     private static readonly Vector3 Light = SceneRenderer.SunDirection;
 
@@ -126,34 +126,34 @@ public class ShadowsAndSignTests
     // ----- the attack sign -----
 
     [Fact]
-    public void The_sign_prints_its_strengths_and_versus_in_its_own_plane_in_front_of_its_faces()
+    public void The_attack_sign_prints_its_strengths_and_versus_in_its_own_plane_in_front_of_its_faces()
     {
         var f = new BattlefieldFixture(Duel(5, 2));
-        var sign = f.Game.AttackSign;
-        var container = sign.ContainerGO;
+        var attackSign = f.Game.AttackSign;
+        var container = attackSign.ContainerGO;
         var panel = container.Children.Single(c => c.Name == "Panel").GetComponent<MeshRenderer>()!;
-        Assert.Equal(PlayContent.SignFaceZ, panel.Mesh!.LocalBounds.Min.Z, 5);
-        var badge = sign.VsGO.GetComponent<MeshRenderer>()!;
-        float badgeFace = sign.VsGO.LocalPosition.Z + badge.Mesh!.LocalBounds.Min.Z;
-        Assert.True(badgeFace < PlayContent.SignFaceZ, "the versus badge stands out of the panel");
+        Assert.Equal(PlayContent.AttackSignFaceZ, panel.Mesh!.LocalBounds.Min.Z, 5);
+        var badge = attackSign.VsGO.GetComponent<MeshRenderer>()!;
+        float badgeFace = attackSign.VsGO.LocalPosition.Z + badge.Mesh!.LocalBounds.Min.Z;
+        Assert.True(badgeFace < PlayContent.AttackSignFaceZ, "the versus badge stands out of the panel");
 
-        var vs = sign.VsGO.GetComponentInChildren<TextMesh3D>(includeHidden: true)!;
+        var vs = attackSign.VsGO.GetComponentInChildren<TextMesh3D>(includeHidden: true)!;
         Assert.Equal("vs", vs.Text);
-        foreach (var text in new[] { sign.PlayerStrengthText, sign.EnemyStrengthText, vs })
+        foreach (var text in new[] { attackSign.PlayerStrengthText, attackSign.EnemyStrengthText, vs })
         {
             Assert.False(text.FaceViewer);
             Assert.Equal(Quaternion.Identity, text.Object.LocalRotation);
         }
-        foreach (var number in new[] { sign.PlayerStrengthText, sign.EnemyStrengthText })
+        foreach (var number in new[] { attackSign.PlayerStrengthText, attackSign.EnemyStrengthText })
         {
             float z = number.Object.LocalPosition.Z;
-            Assert.InRange(z, PlayContent.SignFaceZ - 0.02f, PlayContent.SignFaceZ - 0.002f);
+            Assert.InRange(z, PlayContent.AttackSignFaceZ - 0.02f, PlayContent.AttackSignFaceZ - 0.002f);
             // A long number shrinks to fit between the badge and the panel's end.
             float x = MathF.Abs(number.Object.LocalPosition.X);
             Assert.True(number.MaxWidth > 0f);
             Assert.True(x - number.MaxWidth / 2f >= 0.16f && x + number.MaxWidth / 2f <= panel.Mesh.LocalBounds.Max.X);
         }
-        float vsZ = sign.VsGO.LocalPosition.Z + vs.Object.LocalPosition.Z;
+        float vsZ = attackSign.VsGO.LocalPosition.Z + vs.Object.LocalPosition.Z;
         Assert.InRange(vsZ, badgeFace - 0.02f, badgeFace - 0.002f);
 
         // The armies' strengths stay labels that face the viewer.
@@ -161,17 +161,17 @@ public class ShadowsAndSignTests
     }
 
     [Fact]
-    public void The_sign_text_turns_with_the_sign_as_it_faces_the_camera()
+    public void The_attack_sign_text_turns_with_the_attack_sign_as_it_faces_the_camera()
     {
         var f = new BattlefieldFixture(Level([(0, 0, 5), (2, 1.4f, 2), (0, 3f, 9)], [(0, 1), (1, 2)]));
-        var sign = f.Game.AttackSign;
+        var attackSign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
-        Assert.True(f.StepUntil(() => sign.CurAttackStatsState == AttackStatsState.Show));
+        Assert.True(f.StepUntil(() => attackSign.CurAttackStatsState == AttackStatsState.Show));
 
-        var m = sign.PlayerStrengthText.Object.WorldMatrix;
+        var m = attackSign.PlayerStrengthText.Object.WorldMatrix;
         var right = Vector3.Normalize(new Vector3(m.M11, m.M12, m.M13));
         var facing = Vector3.Normalize(new Vector3(m.M31, m.M32, m.M33));
-        var toCamera = f.Game.Camera.Object.WorldPosition - sign.PlayerStrengthText.Object.WorldPosition;
+        var toCamera = f.Game.Camera.Object.WorldPosition - attackSign.PlayerStrengthText.Object.WorldPosition;
         // Read from its −z side, upright, and turned away from straight ahead towards the camera.
         Assert.Equal(0f, right.Y, 4);
         Assert.True(Vector3.Dot(facing, toCamera) < 0f);
