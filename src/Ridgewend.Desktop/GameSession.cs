@@ -32,13 +32,16 @@ internal sealed class GameSession : IDisposable
     /// <summary>The length of a frame stepped before the window shows anything: one frame at 60 Hz.</summary>
     public const float FirstFrameSeconds = 1f / 60f;
 
-    /// <summary>True once the bot has won the levels it was asked to.</summary>
-    public bool EnoughLevelsWon() => Bot != null && _levelsToWin is int n && Bot.LevelsWon >= n;
+    /// <summary>True once the bot has won the levels it was asked to, or has given up on a level it cannot play.</summary>
+    public bool EnoughLevelsWon() => Bot != null && (Bot.GaveUpReason != null || _levelsToWin is int n && Bot.LevelsWon >= n);
 
     public void PrintSummary(TextWriter output)
     {
-        if (Bot != null)
-            output.WriteLine($"autoplay: {Bot.LevelsWon} levels won, {Bot.LevelsLost} lost, reached level {Game.Levels.GetCurLevelIdx() + 1}");
+        if (Bot == null)
+            return;
+        if (Bot.GaveUpReason != null)
+            output.WriteLine($"autoplay: {Bot.GaveUpReason}");
+        output.WriteLine($"autoplay: {Bot.LevelsWon} levels won, {Bot.LevelsLost} lost, reached level {Game.Levels.GetCurLevelIdx() + 1}");
     }
 
     /// <param name="stepFirstFrame">Runs the scene's first frame at once: the starts of every manager, which build

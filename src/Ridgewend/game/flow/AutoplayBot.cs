@@ -10,10 +10,15 @@ namespace Ridgewend.Game.Flow;
 /// Plays the game through the same input a player gives: before each frame it may put a press or a release of the
 /// pointer on the screen, over the platform the solver says to take next, or over the next-level and retry buttons.
 /// It proves the game end to end; the host calls <see cref="BeforeStep"/> once per frame, before the scene's step.
+/// On a level it cannot play (no winning route, or taps that never reach the platform) it gives up after a handful of
+/// tries and says why, rather than retrying for ever.
 /// </summary>
 public sealed class AutoplayBot
 {
     private const float PauseOnEndScreens = 0.6f;
+
+    /// <summary>Losses of one level with no winning route, or taps in a row that start no move, before the bot gives up.</summary>
+    public const int TriesBeforeGivingUp = 5;
 
     private readonly RefGOManager _rgom;
     private readonly InGameManager _inGame;
@@ -24,6 +29,10 @@ public sealed class AutoplayBot
     private Vector2? _releaseAt;
     private GameState _lastState;
     private float _stateSince;
+    private bool _walkedWithoutRoute;
+    private int _lossesWithoutRoute;
+    private ArmyPlatformManager? _tappedFrom;
+    private int _tapsUnanswered;
 
     public AutoplayBot(RefGOManager rgom, InGameManager inGame, UIButton next, UIButton retryAfterFailure)
     {
@@ -36,8 +45,13 @@ public sealed class AutoplayBot
     public int LevelsWon { get; private set; }
     public int LevelsLost { get; private set; }
 
+    /// <summary>Why the bot stopped playing, or null while it plays.</summary>
+    public string? GaveUpReason { get; private set; }
+
     public void BeforeStep(Scene scene)
     {
+        if (GaveUpReason != null)
+            return;
         var input = scene.Input;
         if (_releaseAt is Vector2 up)
         {
@@ -49,16 +63,26 @@ public sealed class AutoplayBot
         if (state != _lastState)
         {
             if (state == GameState.LevelComplete)
+            {
                 LevelsWon++;
+                _lossesWithoutRoute = 0;
+            }
             else if (state == GameState.LevelFailed)
+            {
                 LevelsLost++;
+                _lossesWithoutRoute = _walkedWithoutRoute ? _lossesWithoutRoute + 1 : 0;
+                if (_lossesWithoutRoute >= TriesBeforeGivingUp)
+                    GiveUp($"no winning route after {TriesBeforeGivingUp} tries");
+            }
+            else if (state == GameState.InGame)
+                _walkedWithoutRoute = false;
             _lastState = state;
             _stateSince = scene.Time.Now;
         }
         bool settled = scene.Time.Now - _stateSince >= PauseOnEndScreens;
         switch (state)
         {
-            case GameState.InGame:
+            case GameState.InGame when GaveUpReason == null:
                 var target = NextTarget(scene);
                 if (target is Vector2 t)
                     Press(input, t);
@@ -104,12 +128,27 @@ public sealed class AutoplayBot
                 visited |= 1UL << i;
         int? next = _solver!.BestNextPlatform(at, player.GetStrength(), visited);
         // With no winning way left, walk on anyway: a lost level is retried.
-        next ??= FirstOpenNeighbour(standing, platforms);
+        if (next == null)
+        {
+            _walkedWithoutRoute = true;
+            next = FirstOpenNeighbour(standing, platforms);
+        }
         if (next is not int n)
             return null;
+        // Back here idle on the same platform after a tap: the tap started no move.
+        _tapsUnanswered = standing == _tappedFrom ? _tapsUnanswered + 1 : 0;
+        _tappedFrom = standing;
+        if (_tapsUnanswered >= TriesBeforeGivingUp)
+        {
+            GiveUp($"{TriesBeforeGivingUp} taps in a row on the platform to take next started no move");
+            return null;
+        }
         var p = inGame.MainCamera.WorldToScreenPoint(platforms[n].Object.WorldPosition);
         return new Vector2(p.X, p.Y);
     }
+
+    private void GiveUp(string why) =>
+        GaveUpReason = $"gave up on level {_rgom.AllLevelsMgr.GetCurLevelIdx() + 1}: {why}";
 
     private static int? FirstOpenNeighbour(ArmyPlatformManager standing, ArmyPlatformManager[] platforms)
     {
