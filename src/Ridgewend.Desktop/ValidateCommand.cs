@@ -113,7 +113,7 @@ public static class ValidateCommand
             return (false, $"{path}: cannot be solved ({e.Message})");
         }
         long boss = level.ArmyPlatformsMeta[level.BossPlatformIdx].ArmySize;
-        return solution.Verdict switch
+        var (ok, line) = solution.Verdict switch
         {
             LevelVerdict.Winnable when level.PlayerPlatformIdx == level.BossPlatformIdx =>
                 (true, $"{path}: ok, won at once: the player starts on the boss's platform {level.BossPlatformIdx}"),
@@ -123,7 +123,15 @@ public static class ValidateCommand
             LevelVerdict.NotWinnable => (false, $"{path}: not winnable: {solution.Reason}"),
             _ => (false, $"{path}: {solution.Reason}"),
         };
+        // Warnings leave the verdict as it is: the game plays such a level, but a player may not manage to.
+        var warnings = LevelLayoutWarnings.Of(level);
+        if (warnings.Count > 0)
+            line += "; warning: " + string.Join("; ", warnings.Take(MaxWarnings))
+                + (warnings.Count > MaxWarnings ? $" (and {warnings.Count - MaxWarnings} more)" : "");
+        return (ok, line);
     }
+
+    private const int MaxWarnings = 3;
 
     /// <summary>Links the game would build but should not: a second link between the same two platforms (either
     /// way round), or a link from a platform to itself. In link order.</summary>

@@ -34,7 +34,11 @@ public static class LevelFiles
     {
         var level = LevelJson.Read(file.Text, file.Name);
         foreach (var p in level.ArmyPlatformsMeta)
-            p.WorldPos = new Vector3(p.WorldPos.X * Constants.LvlXPosScale, p.WorldPos.Y, p.WorldPos.Z * Constants.LvlZPosScale);
+            p.WorldPos = Laid(p.WorldPos);
         return level;
     }
+
+    /// <summary>Where the game puts a platform whose file gives <paramref name="stored"/>.</summary>
+    public static Vector3 Laid(Vector3 stored) =>
+        new(stored.X * Constants.LvlXPosScale, stored.Y, stored.Z * Constants.LvlZPosScale);
 }
