@@ -1,10 +1,9 @@
 namespace Ridgewend.Desktop;
 
-/// <summary>The same game without a window: fixed 60 Hz steps as fast as the machine goes.</summary>
+/// <summary>The same game without a window: the window's frame loop with fixed 60 Hz steps as fast as the machine
+/// goes.</summary>
 internal static class HeadlessHost
 {
-    public const float StepSeconds = 1f / 60f;
-
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
     {
         using var session = GameSession.Open(options, errors);
@@ -16,20 +15,26 @@ internal static class HeadlessHost
             e.Cancel = true;
             stop.Cancel();
         };
-        long frames = 0;
-        var bot = session.Bot;
-        while (!stop.IsCancellationRequested && (options.Frames is not long max || frames < max) && !session.EnoughLevelsWon())
-        {
-            stats?.BeginUpdate();
-            bot?.BeforeStep(session.Scene);
-            session.Scene.Step(StepSeconds);
-            stats?.EndFrame();
-            soak?.AfterFrame();
-            frames++;
-        }
+        CreateLoop(session, options.Frames, stats, soak, stop.Token).Run();
         stats?.Print(output);
         soak?.Print(output);
         session.PrintSummary(output);
         return 0;
+    }
+
+    /// <summary>The loop a headless run plays: until <paramref name="stop"/>, the frame limit, or the levels the bot
+    /// was asked to win.</summary>
+    public static FrameLoop CreateLoop(GameSession session, long? frames, FrameStats? stats, SoakStats? soak,
+        CancellationToken stop)
+    {
+        var bot = session.Bot;
+        return new FrameLoop(session.Scene, new HeadlessFrameDriver(stop))
+        {
+            FrameLimit = frames,
+            BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
+            Quit = session.EnoughLevelsWon,
+            Stats = stats,
+            AfterFrame = soak == null ? null : soak.AfterFrame,
+        };
     }
 }

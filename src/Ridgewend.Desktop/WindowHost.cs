@@ -144,46 +144,14 @@ internal static class WindowHost
         var stats = run.Stats ? new FrameStats() : null;
         using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir, run.Plain);
         StartupClock.Mark("renderer ready");
-        int appliedFps = int.MinValue;
-        long frames = 0;
-        bool closeAsked = false;
-        while (true)
+        var loop = new FrameLoop(scene, new WindowFrameDriver(scene, run, input, sound, frame))
         {
-            // The window's close flag stays up once raised, so it is acted on once.
-            if (Rl.WindowShouldClose() && !closeAsked)
-            {
-                closeAsked = true;
-                if (run.CloseRequested())
-                    break;
-            }
-            if (scene.Time.TargetFrameRate != appliedFps)
-            {
-                appliedFps = scene.Time.TargetFrameRate;
-                Rl.SetTargetFPS(Math.Max(0, appliedFps));
-            }
-            stats?.BeginUpdate();
-            input.Read();
-            // A minimised window may report no size; keep the last real one so layouts stay sane.
-            bool zero = run.Script?.ZeroSize == true;
-            int w = zero ? 0 : Rl.GetScreenWidth(), h = zero ? 0 : Rl.GetScreenHeight();
-            if (w > 0 && h > 0)
-            {
-                scene.Screen.Width = w;
-                scene.Screen.Height = h;
-            }
-            frames++;
-            run.Script?.BeforeStep(frames, scene);
-            run.BeforeStep?.Invoke();
-            scene.Step(Math.Min(Rl.GetFrameTime(), 0.1f));
-            run.Script?.AfterStep(scene);
-            sound?.Update();
-            stats?.BeginDraw();
-            bool last = run.Frames is long max && frames >= max;
-            frame.Draw(w, h, last ? run.ScreenshotPath : null, run.Script?.ScreenshotPath);
-            stats?.EndFrame();
-            if (last || run.Quit())
-                break;
-        }
+            FrameLimit = run.Frames,
+            BeforeStep = run.BeforeStep,
+            Quit = run.Quit,
+            Stats = stats,
+        };
+        loop.Run();
         stats?.Print(output);
     }
 }

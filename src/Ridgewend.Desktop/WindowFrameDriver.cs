@@ -1,0 +1,60 @@
+using Ridgewend.Platform;
+using Rl = Raylib_cs.Raylib;
+
+namespace Ridgewend.Desktop;
+
+/// <summary>The frame loop in an open window: the window's close, its mouse, keys and script as input, the real frame
+/// time as the clock, the sound kept fed, and the frame drawn and swapped.</summary>
+internal sealed class WindowFrameDriver(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
+    DesktopFrame frame) : IFrameDriver
+{
+    private int _appliedFps = int.MinValue;
+    private bool _closeAsked;
+    private int _width, _height;
+
+    public bool BeforeFrame()
+    {
+        // The window's close flag stays up once raised, so it is acted on once.
+        if (Rl.WindowShouldClose() && !_closeAsked)
+        {
+            _closeAsked = true;
+            if (run.CloseRequested())
+                return false;
+        }
+        if (scene.Time.TargetFrameRate != _appliedFps)
+        {
+            _appliedFps = scene.Time.TargetFrameRate;
+            Rl.SetTargetFPS(Math.Max(0, _appliedFps));
+        }
+        return true;
+    }
+
+    public void ReadInput(long frameNumber)
+    {
+        input.Read();
+        // A minimised window may report no size; keep the last real one so layouts stay sane.
+        bool zero = run.Script?.ZeroSize == true;
+        _width = zero ? 0 : Rl.GetScreenWidth();
+        _height = zero ? 0 : Rl.GetScreenHeight();
+        if (_width > 0 && _height > 0)
+        {
+            scene.Screen.Width = _width;
+            scene.Screen.Height = _height;
+        }
+        run.Script?.BeforeStep(frameNumber, scene);
+    }
+
+    // A long stall (a dragged window, a breakpoint) is stepped as a tenth of a second at most.
+    public float StepSeconds => Math.Min(Rl.GetFrameTime(), 0.1f);
+
+    public void AfterStep()
+    {
+        run.Script?.AfterStep(scene);
+        sound?.Update();
+    }
+
+    public bool Presents => true;
+
+    public void Present(bool last) =>
+        frame.Draw(_width, _height, last ? run.ScreenshotPath : null, run.Script?.ScreenshotPath);
+}
