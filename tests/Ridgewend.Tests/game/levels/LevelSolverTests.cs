@@ -5,7 +5,8 @@ namespace Ridgewend.Tests.Game.Levels;
 
 public class LevelSolverTests
 {
-    /// <summary>A level from army sizes ("3 2 5") and links ("0-1 1-2"); positions do not matter to the solver.</summary>
+    /// <summary>A level from army sizes ("3 2 5") and links ("0-1 1-2"). Positions do not matter to the solver; the
+    /// platforms stand in rows of three as in a generated level, so that the validator has no layout to warn about.</summary>
     internal static LevelMeta Level(string sizes, string links, int player, int boss)
     {
         var armies = sizes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
@@ -14,7 +15,7 @@ public class LevelSolverTests
 
     internal static LevelMeta Level(IReadOnlyList<int> sizes, IEnumerable<(int From, int To)> links, int player, int boss) => new()
     {
-        ArmyPlatformsMeta = sizes.Select((s, i) => new ArmyPlatformMeta { WorldPos = new Vector3(i, 0, i), ArmySize = s }).ToArray(),
+        ArmyPlatformsMeta = sizes.Select((s, i) => new ArmyPlatformMeta { WorldPos = new Vector3(2f * (i % 3) - 2f, 0, 1.4f * (i / 3)), ArmySize = s }).ToArray(),
         ArmyPlatformLinksMeta = links.Select(l => new ArmyPlatformLinkMeta { FromPlatfromIdx = l.From, ToPlatfromIdx = l.To }).ToArray(),
         PlayerPlatformIdx = player,
         BossPlatformIdx = boss,
