@@ -3,7 +3,6 @@ using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Platform;
 using Ridgewend.Services;
-using Ridgewend.Tests.Game.Flow;
 
 namespace Ridgewend.Tests.Content;
 
@@ -27,7 +26,7 @@ public class HudLayoutTests
             Scene.Screen.Height = height;
             Built = GameSceneBuilder.Build(Scene, new GameSceneOptions
             {
-                RampingUpLevels = [TextAsset.FromString("three platforms", FlowFixture.Level)],
+                RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
             });
             Scene.Step(1f / 60f);
         }

@@ -6,7 +6,6 @@ using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;
-using Ridgewend.Tests.Game.Flow;
 
 namespace Ridgewend.Tests.Services;
 
@@ -32,7 +31,7 @@ public class DesktopServicesTests
             }, Prefs);
             Game = GameSceneBuilder.Build(Scene, new GameSceneOptions
             {
-                RampingUpLevels = [TextAsset.FromString("three platforms", FlowFixture.Level)],
+                RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
             });
             Scene.Step(Dt);
         }

@@ -5,25 +5,13 @@ using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
-using Ridgewend.Tests.Game.Flow;
-using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Game.Presentation.RigPlacement;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Presentation;
 
 public class CameraManagerTests
 {
-    /// <summary>Where the game scene puts the rig: as if the army stood at the origin.</summary>
-    /// <summary>Where the game scene places the rig, as if the army stood at the origin (the narrow-screen fit
-    /// leaves it alone at the default 540x960).</summary>
-    internal static readonly Vector3 RigOffset = StartOffset();
-
-    private static Vector3 StartOffset()
-    {
-        var scene = new Scene();
-        var rig = Ridgewend.Content.GameSceneBuilder.Build(scene).CameraRig;
-        return -rig.CamStartLookAt * rig.CamStartDistance;
-    }
-
     [Theory]
     [InlineData(540, 960, 6.466f)] // a phone held upright: too narrow, the rig backs off
     [InlineData(1280, 720, 6f)] // a wide window keeps the distance the rig was placed at
@@ -40,7 +28,7 @@ public class CameraManagerTests
         var rig = o.AddComponent<CameraManager>();
 
         Assert.Equal(distance, rig.CamStartDistance, 3);
-        Finger.Near(new Vector3(0f, -0.6f, 0.8f), rig.CamStartLookAt, 1e-5f);
+        Approx.Near(new Vector3(0f, -0.6f, 0.8f), rig.CamStartLookAt, 1e-5f);
         Assert.Equal(o.WorldRotation, rig.CamStartRot);
     }
 
@@ -55,7 +43,7 @@ public class CameraManagerTests
         {
             f.Step();
             Assert.Equal(0f, rig.WorldPosition.X, 5);
-            Finger.SameRotation(rotation, rig.WorldRotation, 1e-6f);
+            Approx.SameRotation(rotation, rig.WorldRotation, 1e-6f);
         }
         Assert.Equal(2.25f, f.Player.Object.WorldPosition.X, 4); // the army did go sideways
         Assert.Equal(RigOffset.Z + 1.4f, rig.WorldPosition.Z, 2); // and the rig went along in depth
@@ -74,14 +62,14 @@ public class CameraManagerTests
         f.Step();
 
         Assert.False(rig.SnapCameraPoseOnce);
-        Finger.Near(new Vector3(0f, 0f, 3f) + RigOffset, rig.Object.WorldPosition);
+        Approx.Near(new Vector3(0f, 0f, 3f) + RigOffset, rig.Object.WorldPosition);
 
         army.WorldPosition = new Vector3(0f, 0f, 6f);
         f.Step();
         float z = rig.Object.WorldPosition.Z;
         Assert.True(z > 3f + RigOffset.Z + 1e-3f && z < 6f + RigOffset.Z - 0.5f, $"one frame after, the rig is at z = {z}");
         f.Step(120);
-        Finger.Near(new Vector3(0f, 0f, 6f) + RigOffset, rig.Object.WorldPosition, 1e-3f);
+        Approx.Near(new Vector3(0f, 0f, 6f) + RigOffset, rig.Object.WorldPosition, 1e-3f);
     }
 
     [Fact]
@@ -91,7 +79,7 @@ public class CameraManagerTests
         var rig = f.Game.CameraRig.Object;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
-        Finger.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
+        Approx.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
     }
 
     [Fact]
@@ -109,13 +97,13 @@ public class CameraManagerTests
         scene.Step(1f / 60f);
         var rig = game.CameraRig;
         var focus = game.InGame.PlayerArmyMgr!.GetCameraFocusPos();
-        Finger.Near(new Vector3(0f, 0f, 3f), focus);
+        Approx.Near(new Vector3(0f, 0f, 3f), focus);
 
         scene.StepFrames(120);
-        Finger.Near(focus, rigObject.WorldPosition, 1e-3f);
+        Approx.Near(focus, rigObject.WorldPosition, 1e-3f);
         rig.PerformCameraSnap();
         scene.Step(1f / 60f);
-        Finger.Near(focus, rigObject.WorldPosition, 1e-6f);
+        Approx.Near(focus, rigObject.WorldPosition, 1e-6f);
     }
 }
 
@@ -143,10 +131,10 @@ public class CameraTiltTests
         f.Step();
 
         var swing = MathX.Euler(0f, yaw, 0f);
-        Finger.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
+        Approx.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
         // The rig keeps its start offset from the army, turned with the swing.
         var offset = Vector3.Transform(rig.Object.WorldPosition - army, Quaternion.Inverse(swing));
-        Finger.Near(CameraManagerTests.RigOffset, offset, 1e-3f);
+        Approx.Near(RigOffset, offset, 1e-3f);
     }
 
     [Fact]
