@@ -14,13 +14,16 @@ internal sealed class BattlefieldFixture
     public BattlefieldFixture(string levelJson, float dt = Dt)
     {
         this.dt = dt;
-        Scene = new Scene(new ServiceSet { Analytics = Analytics, Haptics = Haptics });
-        Game = GameSceneBuilder.Build(Scene, new GameSceneOptions { RampingUpLevels = [TextAsset.FromString("test level", levelJson)] });
-        Scene.Step(dt);
+        Game = TestGame.Build(new TestGameOptions
+        {
+            Services = new ServiceSet { Analytics = Analytics, Haptics = Haptics },
+            RampingUpLevels = [TextAsset.FromString("test level", levelJson)],
+            Dt = dt,
+        });
     }
 
     private readonly float dt;
-    public Scene Scene { get; }
+    public Scene Scene => Game.Scene;
     public GameScene Game { get; }
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingHaptics Haptics { get; } = new();

@@ -17,13 +17,13 @@ internal sealed class FlowFixture
             Log = Log,
             Social = social ?? new LocalSocialSdk(),
         };
-        Scene = new Scene(Services, Prefs);
-        Game = GameSceneBuilder.Build(Scene, new GameSceneOptions
+        Game = TestGame.Build(new TestGameOptions
         {
-            InGameFactory = o => o.AddComponent<RecordingInGame>(),
+            Services = Services,
+            Prefs = Prefs,
+            InGame = o => o.AddComponent<RecordingInGame>(),
             RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
         });
-        Scene.Step(1f / 60f);
     }
 
     public PrefsStore Prefs { get; }
@@ -31,7 +31,7 @@ internal sealed class FlowFixture
     public RecordingHaptics Haptics { get; } = new();
     public RecordingLog Log { get; } = new();
     public ServiceSet Services { get; }
-    public Scene Scene { get; }
+    public Scene Scene => Game.Scene;
     public GameScene Game { get; }
     public GameStateManager States => Game.GameState;
     public AllLevelsManager Levels => Game.Levels;

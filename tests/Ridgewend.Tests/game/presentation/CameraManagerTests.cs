@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
@@ -85,16 +84,13 @@ public class CameraManagerTests
     [Fact]
     public void A_rig_placed_at_the_world_origin_sits_on_the_focus_point()
     {
-        var scene = new Scene();
-        scene.BeginBuild(); // the rig is moved before any creation call runs
-        var game = GameSceneBuilder.Build(scene, new GameSceneOptions
+        var game = TestGame.Build(new TestGameOptions
         {
             RampingUpLevels = [TextAsset.FromString("ahead", Level([(0, 3f, 5), (0, 4.4f, 2), (0, 6f, 9)], [(0, 1), (1, 2)]))],
+            BeforeCreation = g => g.Camera.Object.WorldPosition = Vector3.Zero, // the rig is moved before any creation call runs
         });
+        var scene = game.Scene;
         var rigObject = game.Camera.Object;
-        rigObject.WorldPosition = Vector3.Zero;
-        scene.EndBuild();
-        scene.Step(1f / 60f);
         var rig = game.CameraRig;
         var focus = game.InGame.PlayerArmyMgr!.GetCameraFocusPos();
         Approx.Near(new Vector3(0f, 0f, 3f), focus);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgewend.Content;
-using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Game.Presentation;
 
@@ -12,8 +10,7 @@ internal static class RigPlacement
 
     private static Vector3 StartOffset()
     {
-        var scene = new Scene();
-        var rig = GameSceneBuilder.Build(scene).CameraRig;
+        var rig = TestGame.Build(new TestGameOptions { StartFrames = 0 }).CameraRig;
         return -rig.CamStartLookAt * rig.CamStartDistance;
     }
 }
