@@ -3,7 +3,6 @@ using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Platform;
 using Ridgewend.Services;
-using Ridgewend.Tests.Game.Flow;
 
 namespace Ridgewend.Tests.Content;
 
@@ -14,27 +13,17 @@ public class HudLayoutTests
     {
         public Game(int width, int height)
         {
-            Scene = new Scene(new ServiceSet
+            Built = TestGame.Build(new TestGameOptions
             {
-                Ads = Ads,
-                AdsNetwork = Ads,
-                StoreReview = Review,
-                Haptics = new RecordingHaptics(),
-                Analytics = new RecordingAnalytics(),
-                Log = new RecordingLog(),
+                Services = TestServices.Desktop(Ads, Review),
+                Window = (width, height),
+                RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
             });
-            Scene.Screen.Width = width;
-            Scene.Screen.Height = height;
-            Built = GameSceneBuilder.Build(Scene, new GameSceneOptions
-            {
-                RampingUpLevels = [TextAsset.FromString("three platforms", FlowFixture.Level)],
-            });
-            Scene.Step(1f / 60f);
         }
 
         public DesktopAdsPackage Ads { get; } = new();
         public DialogStoreReview Review { get; } = new();
-        public Scene Scene { get; }
+        public Scene Scene => Built.Scene;
         public GameScene Built { get; }
         public GameHud Hud => Built.Hud;
 

@@ -5,8 +5,7 @@ using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
-using Ridgewend.Tests.Game.Flow;
-using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Content;
 

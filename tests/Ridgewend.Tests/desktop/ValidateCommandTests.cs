@@ -1,6 +1,5 @@
 using Ridgewend.Desktop;
 using Ridgewend.Game.Levels;
-using Ridgewend.Tests.Game.Levels;
 
 namespace Ridgewend.Tests.Desktop;
 
@@ -13,8 +12,8 @@ public sealed class ValidateCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static readonly LevelMeta Good = LevelSolverTests.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5", 0, 5);
-    private static readonly LevelMeta Unwinnable = LevelSolverTests.Level("2 2 3", "0-1 0-2", 0, 2);
+    private static readonly LevelMeta Good = LevelMetas.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5", 0, 5);
+    private static readonly LevelMeta Unwinnable = LevelMetas.Level("2 2 3", "0-1 0-2", 0, 2);
 
     private string Write(string name, string text)
     {
@@ -81,7 +80,7 @@ public sealed class ValidateCommandTests : IDisposable
         string a = Write("a/deeper/z.txt", text[..^3]);
         string c = Write("c.txt", LevelJson.Write(Unwinnable));
         Write("notes.md", "not a level");
-        var twice = LevelSolverTests.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5 5-3", 0, 5);
+        var twice = LevelMetas.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5 5-3", 0, 5);
         string d = Write("d.txt", LevelJson.Write(twice));
 
         var (code, output, errors) = Run(_dir);
@@ -99,7 +98,7 @@ public sealed class ValidateCommandTests : IDisposable
     [Fact]
     public void Starting_on_the_boss_is_fine_and_a_file_named_twice_counts_once()
     {
-        string once = Write("once.txt", LevelJson.Write(LevelSolverTests.Level("3 1", "0-1", 1, 1)));
+        string once = Write("once.txt", LevelJson.Write(LevelMetas.Level("3 1", "0-1", 1, 1)));
 
         var (code, output, _) = Run(once, _dir);
 
@@ -110,7 +109,7 @@ public sealed class ValidateCommandTests : IDisposable
     [Fact]
     public void Link_problems_are_named_by_link_and_a_link_to_itself_is_one()
     {
-        var level = LevelSolverTests.Level("1 1 1", "0-1 1-1 1-2 2-1 1-0", 0, 2);
+        var level = LevelMetas.Level("1 1 1", "0-1 1-1 1-2 2-1 1-0", 0, 2);
 
         Assert.Equal(
             ["link 1 joins platform 1 to itself", "links 2 and 3 both join platforms 1 and 2", "links 0 and 4 both join platforms 0 and 1"],
@@ -125,7 +124,7 @@ public sealed class ValidateCommandTests : IDisposable
     {
         var sizes = Enumerable.Repeat(1, 70).ToArray();
         var chain = Enumerable.Range(0, 69).Select(i => (i, i + 1));
-        string large = Write("large.txt", LevelJson.Write(LevelSolverTests.Level(sizes, chain, 0, 69)));
+        string large = Write("large.txt", LevelJson.Write(LevelMetas.Level(sizes, chain, 0, 69)));
 
         var (code, output, _) = Run(large);
 

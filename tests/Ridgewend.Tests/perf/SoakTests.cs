@@ -2,7 +2,6 @@ using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
-using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Perf;
 
@@ -19,9 +18,10 @@ public class SoakTests
     public void Two_hundred_levels_leave_no_objects_or_memory_behind()
     {
         var (_, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
-        var scene = new Scene();
         // The same full-size level every time, so each build should leave the scene exactly as the last one did.
-        var game = GameSceneBuilder.Build(scene, new GameSceneOptions { RampingUpLevels = [final[0]] });
+        // Nothing is stepped before the bot's loop, which counts the first level's build too.
+        var game = TestGame.Build(new TestGameOptions { RampingUpLevels = [final[0]], StartFrames = 0 });
+        var scene = game.Scene;
         var bot = new AutoplayBot(game.Registry, game.InGame, game.Hud.NextButton, game.Hud.FailedRetryButton);
         var objectsAfterBuild = new List<int>();
         long heapAt20 = 0, heapAt200 = 0;

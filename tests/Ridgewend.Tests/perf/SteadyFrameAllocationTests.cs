@@ -12,11 +12,13 @@ public class SteadyFrameAllocationTests
     private static (Scene Scene, GameScene Game) LargestShippedLevel()
     {
         var (rampingUp, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
-        var scene = new Scene();
         // The final levels are the full-size ones: twenty platforms.
-        var game = GameSceneBuilder.Build(scene, new GameSceneOptions { RampingUpLevels = [final[0]] });
-        scene.StepFrames(120); // start-up, first creation calls, the figures' first poses
-        return (scene, game);
+        var game = TestGame.Build(new TestGameOptions
+        {
+            RampingUpLevels = [final[0]],
+            StartFrames = 120, // start-up, first creation calls, the figures' first poses
+        });
+        return (game.Scene, game);
     }
 
     private static long Allocated(Action frames)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgewend.Platform;
-using Ridgewend.Tests.Game.Flow;
 
 namespace Ridgewend.Tests.Platform;
 
@@ -30,7 +29,7 @@ public class BlobShadowTests
 
         Assert.True(blob.TryPlace(StraightDown, [], out var q));
 
-        Finger.Near(new Vector3(1f, 0.2f, 2f), q.Center);
+        Approx.Near(new Vector3(1f, 0.2f, 2f), q.Center);
         Assert.Equal(0.6f, q.Opacity);
         Assert.Equal(0f, q.AxisX.Y);
         Assert.Equal(0f, q.AxisZ.Y);
@@ -50,7 +49,7 @@ public class BlobShadowTests
         Assert.True(blob.TryPlace(Slanted, [], out var q));
 
         var along = new Vector3(Slanted.X, 0f, Slanted.Z) * (0.5f / -Slanted.Y);
-        Finger.Near(along, q.Center);
+        Approx.Near(along, q.Center);
         Assert.Equal(0f, q.Center.Y);
     }
 
@@ -63,7 +62,7 @@ public class BlobShadowTests
 
         Assert.True(blob.TryPlace(StraightDown, grounds, out var q));
 
-        Finger.Near(new Vector3(0f, -0.5f, 0f), q.Center);
+        Approx.Near(new Vector3(0f, -0.5f, 0f), q.Center);
         Assert.Equal(blob.Opacity, q.Opacity);
     }
 
@@ -76,7 +75,7 @@ public class BlobShadowTests
         Assert.True(blob.TryPlace(Slanted, [Ground(-0.5f)], out var q));
 
         var along = new Vector3(Slanted.X, 0f, Slanted.Z) * (0.3f / -Slanted.Y);
-        Finger.Near(new Vector3(2f, -0.5f, 3f) + along, q.Center);
+        Approx.Near(new Vector3(2f, -0.5f, 3f) + along, q.Center);
     }
 
     [Fact]
@@ -125,7 +124,7 @@ public class BlobShadowTests
         blob.Object.LocalRotation = MathX.Euler(60f, 0f, 0f);
         Assert.True(blob.TryPlace(StraightDown, ground, out var after));
 
-        Finger.Near(new Vector3(0.3f, -0.5f, -0.1f), after.Center);
+        Approx.Near(new Vector3(0.3f, -0.5f, -0.1f), after.Center);
         Assert.Equal(before.AxisX.Length(), after.AxisX.Length(), 4);
         Assert.Equal(before.AxisZ.Length() * 0.5f, after.AxisZ.Length(), 3); // cos 60°
     }

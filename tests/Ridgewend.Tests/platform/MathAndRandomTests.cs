@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgewend.Platform;
-using static Ridgewend.Tests.Platform.SceneTests;
+using static Ridgewend.Tests.Support.Approx;
 
 namespace Ridgewend.Tests.Platform;
 
@@ -13,7 +13,7 @@ public class MathAndRandomTests
     [InlineData(30, 90, 0, 0.866025f, -0.5f, 0)] // the yaw carries the tilt with it
     public void Euler_angles_turn_the_forward_axis_as_expected(float x, float y, float z, float fx, float fy, float fz)
     {
-        AssertNear(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, MathX.Euler(x, y, z)));
+        Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, MathX.Euler(x, y, z)));
     }
 
     [Theory]
@@ -32,10 +32,10 @@ public class MathAndRandomTests
     public void Look_and_from_to_rotations_point_the_forward_axis()
     {
         var dir = Vector3.Normalize(new Vector3(1, 0.5f, -2));
-        AssertNear(dir, Vector3.Transform(Vector3.UnitZ, MathX.LookRotation(dir)));
+        Near(dir, Vector3.Transform(Vector3.UnitZ, MathX.LookRotation(dir)));
         Assert.True(Vector3.Transform(Vector3.UnitY, MathX.LookRotation(dir)).Y > 0); // stays upright
-        AssertNear(dir, Vector3.Transform(Vector3.UnitZ, MathX.FromToRotation(Vector3.UnitZ, dir)));
-        AssertNear(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, MathX.FromToRotation(Vector3.UnitZ, -Vector3.UnitZ)));
+        Near(dir, Vector3.Transform(Vector3.UnitZ, MathX.FromToRotation(Vector3.UnitZ, dir)));
+        Near(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, MathX.FromToRotation(Vector3.UnitZ, -Vector3.UnitZ)));
         Assert.Equal(Quaternion.Identity, MathX.LookRotation(Vector3.Zero));
         Assert.Equal(90f, MathX.Yaw(Vector3.UnitX), 3);
     }
@@ -51,7 +51,7 @@ public class MathAndRandomTests
             pos = MathX.SmoothDamp(pos, target, ref v, 0.1f, 1f / 60f);
             Assert.True(pos.Z <= 10f);
         }
-        AssertNear(target, pos, 1e-3f);
+        Near(target, pos, 1e-3f);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgewend.Platform;
-using static Ridgewend.Tests.Platform.SceneTests;
+using static Ridgewend.Tests.Support.Approx;
 
 namespace Ridgewend.Tests.Platform;
 
@@ -82,7 +82,7 @@ public class PhysicsAndCameraTests
         Assert.Same(cam, scene.MainCamera);
 
         var centre = cam.ScreenPointToRay(new Vector2(270, 480));
-        AssertNear(cam.Object.Forward, centre.Direction);
+        Near(cam.Object.Forward, centre.Direction);
 
         foreach (var world in new[] { new Vector3(1.5f, 0, 3), new Vector3(-2, 0, 9), new Vector3(0, 0, 0) })
         {
@@ -90,7 +90,7 @@ public class PhysicsAndCameraTests
             Assert.True(screen.Z > 0);
             var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
             float along = Vector3.Dot(world - ray.Origin, ray.Direction);
-            AssertNear(world, ray.GetPoint(along), 1e-3f);
+            Near(world, ray.GetPoint(along), 1e-3f);
         }
 
         // x to the right, y up: a point to the right and beyond the centre lands right of and above the centre.
@@ -114,7 +114,7 @@ public class PhysicsAndCameraTests
         Assert.Equal(1000f, top.Y, 3);
         var r1 = cam.ScreenPointToRay(new Vector2(0, 0));
         var r2 = cam.ScreenPointToRay(new Vector2(500, 1000));
-        AssertNear(r1.Direction, r2.Direction);
+        Near(r1.Direction, r2.Direction);
         Assert.Equal(-2.5f, r1.Origin.X, 3);
         Assert.Equal(-5f, r1.Origin.Y, 3);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ridgewend.Platform;
+using static Ridgewend.Tests.Support.Approx;
 
 namespace Ridgewend.Tests.Platform;
 
@@ -237,20 +238,20 @@ public class SceneTests
         a.LocalScale = new Vector3(2, 2, 2);
         var b = scene.CreateObject("b", a);
         b.LocalPosition = new Vector3(0, 0, 1);
-        AssertNear(new Vector3(3, 0, 0), b.WorldPosition);
-        AssertNear(Vector3.UnitX, b.Forward);
+        Near(new Vector3(3, 0, 0), b.WorldPosition);
+        Near(Vector3.UnitX, b.Forward);
 
         var c = scene.CreateObject("c", b);
         c.WorldPosition = new Vector3(5, 1, 2);
-        AssertNear(new Vector3(5, 1, 2), c.WorldPosition);
+        Near(new Vector3(5, 1, 2), c.WorldPosition);
 
         a.LocalPosition = new Vector3(0, 0, 0); // moving an ancestor moves the whole branch
-        AssertNear(new Vector3(2, 0, 0), b.WorldPosition);
+        Near(new Vector3(2, 0, 0), b.WorldPosition);
 
         var before = c.WorldPosition;
         c.SetParent(null);
-        AssertNear(before, c.WorldPosition);
-        AssertNear(before, c.LocalPosition);
+        Near(before, c.WorldPosition);
+        Near(before, c.LocalPosition);
     }
 
     public static TheoryData<Vector3> FlatScales => new() { Vector3.Zero, new Vector3(1, 0, 1), new Vector3(2, 2, 0) };
@@ -286,7 +287,7 @@ public class SceneTests
 
         // Once the flattened axes are back at scale 1 the child stands where it was put.
         parent.LocalScale = new Vector3(scale.X == 0f ? 1f : scale.X, scale.Y == 0f ? 1f : scale.Y, scale.Z == 0f ? 1f : scale.Z);
-        AssertNear(target, child.WorldPosition);
+        Near(target, child.WorldPosition);
 
         // Moving under a flattened parent while keeping the world place is finite too.
         parent.LocalScale = scale;
@@ -343,9 +344,9 @@ public class SceneTests
         a.FindChild("Arm")!.LocalPosition = new Vector3(7, 7, 7);
 
         Assert.Equal(["arm1:create", "arm2:create"], log);
-        AssertNear(new Vector3(10, 1, 0), a.WorldPosition); // the template's own local placement
-        AssertNear(new Vector3(0, 0, 5), b.WorldPosition);
-        AssertNear(Vector3.Zero, b.FindChild("Arm")!.LocalPosition);
+        Near(new Vector3(10, 1, 0), a.WorldPosition); // the template's own local placement
+        Near(new Vector3(0, 0, 5), b.WorldPosition);
+        Near(Vector3.Zero, b.FindChild("Arm")!.LocalPosition);
         Assert.Equal("Marker", b.Name);
         Assert.Same(parent, b.Parent);
     }
@@ -353,10 +354,5 @@ public class SceneTests
     private sealed class Probe(Action onUpdate) : Component
     {
         protected internal override void OnUpdate() => onUpdate();
-    }
-
-    internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
-    {
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
 }

@@ -6,7 +6,6 @@ using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;
-using Ridgewend.Tests.Game.Flow;
 
 namespace Ridgewend.Tests.Services;
 
@@ -21,26 +20,20 @@ public class DesktopServicesTests
         {
             Prefs = prefs ?? PrefsStore.InMemory();
             Ads = ads ? new DesktopAdsPackage() : null;
-            Scene = new Scene(new ServiceSet
+            Game = TestGame.Build(new TestGameOptions
             {
-                Ads = Ads,
-                AdsNetwork = Ads,
-                StoreReview = Review,
-                Haptics = new RecordingHaptics(),
-                Analytics = new RecordingAnalytics(),
-                Log = new RecordingLog(),
-            }, Prefs);
-            Game = GameSceneBuilder.Build(Scene, new GameSceneOptions
-            {
-                RampingUpLevels = [TextAsset.FromString("three platforms", FlowFixture.Level)],
+                Services = TestServices.Desktop(Ads, Review),
+                Prefs = Prefs,
+                Ads = ads, // as --no-ads plays: no package and no advertising manager
+                RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
+                Dt = Dt,
             });
-            Scene.Step(Dt);
         }
 
         public PrefsStore Prefs { get; }
         public DesktopAdsPackage? Ads { get; }
         public DialogStoreReview Review { get; } = new();
-        public Scene Scene { get; }
+        public Scene Scene => Game.Scene;
         public GameScene Game { get; }
 
         public void PlayFor(float seconds) => Scene.StepFrames((int)MathF.Round(seconds / Dt));

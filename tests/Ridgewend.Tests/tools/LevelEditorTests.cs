@@ -3,7 +3,7 @@ using Ridgewend.Content;
 using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
-using static Ridgewend.Tests.Platform.SceneTests;
+using static Ridgewend.Tests.Support.Approx;
 
 namespace Ridgewend.Tests.Tools;
 
@@ -19,17 +19,12 @@ public sealed class LevelEditorTests : IDisposable
     private readonly Scene _scene;
     private readonly LevelEditor _editor;
 
-    private sealed class ListLog(List<string> lines) : ILog
-    {
-        public void Line(string text) => lines.Add(text);
-    }
-
     public LevelEditorTests()
     {
         Directory.CreateDirectory(_dir);
         _file = Path.Combine(_dir, "Level_000007.txt");
         File.WriteAllText(_file, Level);
-        _scene = new Scene(new ServiceSet { Log = new ListLog(_log) });
+        _scene = new Scene(new ServiceSet { Log = new RecordingLog(_log) });
         _editor = EditorSceneBuilder.Build(_scene);
         _editor.Open(_file);
         EditorSceneBuilder.FrameLevel(_scene, _editor.Modifier);
@@ -79,9 +74,9 @@ public sealed class LevelEditorTests : IDisposable
     public void A_link_marker_lies_between_its_platforms_turned_towards_the_second()
     {
         var link = Modifier.LinkMarkers[3].Object; // (-1, 0, 1.4) to (0, 0, 4.8)
-        AssertNear(new Vector3(-0.5f, 0f, 3.1f), link.WorldPosition);
+        Near(new Vector3(-0.5f, 0f, 3.1f), link.WorldPosition);
         Assert.True(link.Forward.X > 0f);
-        AssertNear(Vector3.Normalize(new Vector3(1f, 0f, 3.4f)), link.Forward);
+        Near(Vector3.Normalize(new Vector3(1f, 0f, 3.4f)), link.Forward);
         Assert.Equal(MathF.Sqrt(1f + 3.4f * 3.4f), link.LocalScale.Z, 4);
         Assert.Equal(1f, link.LocalScale.X);
     }
@@ -89,7 +84,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void Saving_before_anything_is_loaded_writes_nothing_and_after_unloading_still_writes_the_record()
     {
-        var scene = new Scene(new ServiceSet { Log = new ListLog(_log) });
+        var scene = new Scene(new ServiceSet { Log = new RecordingLog(_log) });
         var bare = scene.CreateObject("m").AddComponent<ToolLvlModifier>();
         bare.SaveLevel();
         Assert.Empty(_log);

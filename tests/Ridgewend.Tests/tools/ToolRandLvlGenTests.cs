@@ -12,20 +12,15 @@ public sealed class ToolRandLvlGenTests : IDisposable
     private readonly List<string> _log = new();
     private readonly ToolRandLvlGen _generator;
 
-    private sealed class ListLog(List<string> lines) : ILog
-    {
-        public void Line(string text) => lines.Add(text);
-    }
-
     public ToolRandLvlGenTests()
     {
         Directory.CreateDirectory(_dir);
-        _generator = new ToolRandLvlGen(new SharedRandom(), new ListLog(_log)) { OutputFolder = _dir + "/" };
+        _generator = new ToolRandLvlGen(new SharedRandom(), new RecordingLog(_log)) { OutputFolder = _dir + "/" };
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static ToolRandLvlGen Generator(SharedRandom random) => new(random, new ListLog(new List<string>()));
+    private static ToolRandLvlGen Generator(SharedRandom random) => new(random, new RecordingLog());
 
     private static IEnumerable<(int Index, LevelMeta Level)> Levels(int last)
     {

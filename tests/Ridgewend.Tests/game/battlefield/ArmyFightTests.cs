@@ -3,6 +3,7 @@ using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Battlefield;
 

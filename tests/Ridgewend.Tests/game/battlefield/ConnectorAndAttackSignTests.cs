@@ -3,8 +3,8 @@ using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
-using Ridgewend.Tests.Game.Flow;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Battlefield;
 
@@ -125,7 +125,7 @@ public class ConnectorAndAttackSignTests
         Assert.NotSame(attackSign.MatAttackStatsVictory, attackSign.MatAttackStatsDefeat);
         Assert.Equal(player.ToString(), attackSign.PlayerStrengthText.Text);
         Assert.Equal(enemy.ToString(), attackSign.EnemyStrengthText.Text);
-        Finger.Near(f.Platform(1).Object.WorldPosition, attackSign.Object.WorldPosition);
+        Approx.Near(f.Platform(1).Object.WorldPosition, attackSign.Object.WorldPosition);
     }
 
     [Fact]
@@ -162,10 +162,10 @@ public class ConnectorAndAttackSignTests
         f.Step();
 
         var o = attackSign.Object;
-        Finger.Near(Vector3.UnitY, o.Up, 1e-4f);
+        Approx.Near(Vector3.UnitY, o.Up, 1e-4f);
         var away = o.WorldPosition - camera.WorldPosition;
         var flat = Vector3.Normalize(new Vector3(away.X, 0f, away.Z));
-        Finger.Near(flat, o.Forward, 1e-4f);
+        Approx.Near(flat, o.Forward, 1e-4f);
     }
 
     [Theory]
@@ -192,7 +192,7 @@ public class ConnectorAndAttackSignTests
     public void The_attack_sign_goes_when_the_fight_against_the_boss_wins_the_level()
     {
         // The army goes straight from the fight to its victory dance, never standing idle in between.
-        var f = new BattlefieldFixture(BattlefieldFixture.Level([(0, 0, 5), (0, 1.4f, 3)], [(0, 1)]));
+        var f = new BattlefieldFixture(TestLevels.Level([(0, 0, 5), (0, 1.4f, 3)], [(0, 1)]));
         var attackSign = f.Game.AttackSign;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Victory));

@@ -3,8 +3,8 @@ using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
-using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
-using static Ridgewend.Tests.Platform.SceneTests;
+using static Ridgewend.Tests.Support.Approx;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Battlefield;
 
@@ -16,11 +16,11 @@ public class LevelConstructionTests
         // Stored x from -2 to 2 becomes -1.5 to 1.5 in the game; z runs from 0 to 4.8.
         var f = new BattlefieldFixture(Level([(0, 0, 1), (-2, 1.4f, 1), (2, 3, 1), (0, 4.8f, 1)], [(0, 1), (0, 2), (1, 3), (2, 3)]));
         var slabs = f.Setup.Object.Children.Take(2).ToList();
-        AssertNear(new Vector3(0, 0, 2.5f), slabs[0].WorldPosition);
-        AssertNear(new Vector3(14, 1, 7), slabs[0].LocalScale);
-        AssertNear(new Vector3(0, 0, -7.5f), slabs[1].WorldPosition);
-        AssertNear(new Vector3(14, 1, 7), slabs[1].LocalScale);
-        AssertNear(new Vector3(-1.5f, 0, 1.4f), f.Platform(1).Object.WorldPosition);
+        Near(new Vector3(0, 0, 2.5f), slabs[0].WorldPosition);
+        Near(new Vector3(14, 1, 7), slabs[0].LocalScale);
+        Near(new Vector3(0, 0, -7.5f), slabs[1].WorldPosition);
+        Near(new Vector3(14, 1, 7), slabs[1].LocalScale);
+        Near(new Vector3(-1.5f, 0, 1.4f), f.Platform(1).Object.WorldPosition);
     }
 
     [Fact]
@@ -29,8 +29,8 @@ public class LevelConstructionTests
         var f = new BattlefieldFixture(Level([(4, 2, 1), (8, 2, 1)], [(0, 1)]));
         var slab = f.Setup.Object.Children[0];
         // x from 3 to 6 widened to 0..6: centre 3, width 6 + 10.
-        AssertNear(new Vector3(3, 0, 1), slab.WorldPosition);
-        AssertNear(new Vector3(16, 1, 4), slab.LocalScale);
+        Near(new Vector3(3, 0, 1), slab.WorldPosition);
+        Near(new Vector3(16, 1, 4), slab.LocalScale);
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public class LevelConstructionTests
         Assert.Equal(["ArmyPlatform_1", "ArmyPlatform_2", "ArmyPlatform_3"], names);
         Assert.Equal([false, false, true], f.Setup.Object.Children.Where(c => c.Name.StartsWith("ArmyPlatform_")).Select(c => c.FindChild("EndMarker") != null));
         var link = f.Platform(0).AllArmyPlatformLinks[0].Object;
-        AssertNear(new Vector3(0, 0, 1), link.WorldPosition);
-        AssertNear(Vector3.UnitZ, link.Forward);
-        AssertNear(new Vector3(1, 1, 2), link.LocalScale);
+        Near(new Vector3(0, 0, 1), link.WorldPosition);
+        Near(Vector3.UnitZ, link.Forward);
+        Near(new Vector3(1, 1, 2), link.LocalScale);
         Assert.Same(f.Platform(0).AllArmyPlatformLinks[0], f.Platform(1).AllArmyPlatformLinks[0]);
         Assert.Equal([f.Platform(1)], f.Platform(0).GetAllArmyPlatforms());
         Assert.Equal([f.Platform(0), f.Platform(2)], f.Platform(1).GetAllArmyPlatforms());
@@ -149,7 +149,7 @@ public class LevelConstructionTests
         var before = f.Platform(1).Object.WorldPosition;
         f.Game.GameState.OnRetryButtonPressed();
         f.Step();
-        AssertNear(before, f.Platform(1).Object.WorldPosition);
-        AssertNear(new Vector3(1.5f, 0, 3), before);
+        Near(before, f.Platform(1).Object.WorldPosition);
+        Near(new Vector3(1.5f, 0, 3), before);
     }
 }

@@ -3,7 +3,7 @@ using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
-using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Flow;
 
@@ -16,14 +16,20 @@ public class AutoplayBotTests
     {
         public Run(List<TextAsset> rampingUp, List<TextAsset> final)
         {
-            Scene = new Scene(new ServiceSet { Analytics = Analytics }, Prefs);
-            Game = GameSceneBuilder.Build(Scene, new GameSceneOptions { RampingUpLevels = rampingUp, FinalLevels = final });
+            Game = TestGame.Build(new TestGameOptions
+            {
+                Services = new ServiceSet { Analytics = Analytics },
+                Prefs = Prefs,
+                RampingUpLevels = rampingUp,
+                FinalLevels = final,
+                StartFrames = 0, // the bot looks before every frame, the first one too
+            });
             Bot = new AutoplayBot(Game.Registry, Game.InGame, Game.Hud.NextButton, Game.Hud.FailedRetryButton);
         }
 
         public PrefsStore Prefs { get; } = PrefsStore.InMemory();
         public RecordingAnalytics Analytics { get; } = new();
-        public Scene Scene { get; }
+        public Scene Scene => Game.Scene;
         public GameScene Game { get; }
         public AutoplayBot Bot { get; }
 

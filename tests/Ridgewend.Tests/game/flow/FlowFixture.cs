@@ -4,49 +4,9 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Game.Flow;
 
-/// <summary>Analytics that keep the events in memory.</summary>
-internal sealed class RecordingAnalytics : IAnalytics
-{
-    public int Initialized;
-    public List<(ProgressionStatus Status, string Level)> Events = new();
-    public void Initialize() => Initialized++;
-    public void ProgressionEvent(ProgressionStatus status, string level) => Events.Add((status, level));
-}
-
-internal sealed class RecordingLog : ILog
-{
-    public List<string> Lines = new();
-    public void Line(string text) => Lines.Add(text);
-}
-
-/// <summary>A social SDK whose initialisation fails.</summary>
-internal sealed class BrokenSocialSdk : ISocialSdk
-{
-    public bool IsInitialized => false;
-    public int Activations;
-    public void ActivateApp() => Activations++;
-    public void Init(Action initCallback, Action<bool> onHideApp) => initCallback();
-}
-
-/// <summary>The in-game controller with its level building left out: it records each attempt it is asked to start.</summary>
-internal sealed class RecordingInGame : InGameManager
-{
-    public List<bool> Attempts = new();
-
-    public override void StartNewGame(bool goingToNextLvl)
-    {
-        Attempts.Add(goingToNextLvl);
-        base.StartNewGame(goingToNextLvl);
-    }
-}
-
 /// <summary>A game scene stepped by hand, with recording services over one stored-settings store.</summary>
 internal sealed class FlowFixture
 {
-    /// <summary>Every level plays this one: the player, one enemy and the boss in a line.</summary>
-    public const string Level =
-        """{"ArmyPlatformsMeta":[{"WorldPos":{"x":0,"y":0,"z":0},"ArmySize":1},{"WorldPos":{"x":0,"y":0,"z":1.4},"ArmySize":1},{"WorldPos":{"x":0,"y":0,"z":3},"ArmySize":1}],"ArmyPlatformLinksMeta":[{"FromPlatfromIdx":0,"ToPlatfromIdx":1},{"FromPlatfromIdx":1,"ToPlatfromIdx":2}],"PlayerPlatformIdx":0,"BossPlatformIdx":2}""";
-
     public FlowFixture(PrefsStore? prefs = null, ISocialSdk? social = null)
     {
         Prefs = prefs ?? PrefsStore.InMemory();
@@ -57,13 +17,13 @@ internal sealed class FlowFixture
             Log = Log,
             Social = social ?? new LocalSocialSdk(),
         };
-        Scene = new Scene(Services, Prefs);
-        Game = GameSceneBuilder.Build(Scene, new GameSceneOptions
+        Game = TestGame.Build(new TestGameOptions
         {
-            InGameFactory = o => o.AddComponent<RecordingInGame>(),
-            RampingUpLevels = [TextAsset.FromString("three platforms", Level)],
+            Services = Services,
+            Prefs = Prefs,
+            InGame = o => o.AddComponent<RecordingInGame>(),
+            RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
         });
-        Scene.Step(1f / 60f);
     }
 
     public PrefsStore Prefs { get; }
@@ -71,7 +31,7 @@ internal sealed class FlowFixture
     public RecordingHaptics Haptics { get; } = new();
     public RecordingLog Log { get; } = new();
     public ServiceSet Services { get; }
-    public Scene Scene { get; }
+    public Scene Scene => Game.Scene;
     public GameScene Game { get; }
     public GameStateManager States => Game.GameState;
     public AllLevelsManager Levels => Game.Levels;

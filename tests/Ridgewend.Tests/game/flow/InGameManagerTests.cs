@@ -5,7 +5,8 @@ using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
-using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Support.Approx;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Flow;
 
@@ -302,10 +303,6 @@ public class InGameManagerTests
         f.Scene.Input.ReleaseKey(key);
         f.Scene.Step(1f / 60f);
     }
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) => Finger.Near(expected, actual, tolerance);
-
-    private static void SameRotation(Quaternion expected, Quaternion actual) => Finger.SameRotation(expected, actual);
 }
 
 /// <summary>With platforms that stay when their army leaves, the level is taken platform by platform.</summary>

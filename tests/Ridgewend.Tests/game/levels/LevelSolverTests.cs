@@ -1,31 +1,10 @@
-using System.Numerics;
 using Ridgewend.Game.Levels;
+using static Ridgewend.Tests.Support.LevelMetas;
 
 namespace Ridgewend.Tests.Game.Levels;
 
 public class LevelSolverTests
 {
-    /// <summary>A level from army sizes ("3 2 5") and links ("0-1 1-2"). Positions do not matter to the solver; the
-    /// platforms stand in rows of three as in a generated level, so that the validator has no layout to warn about.</summary>
-    internal static LevelMeta Level(string sizes, string links, int player, int boss)
-    {
-        var armies = sizes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-        return Level(armies, Pairs(links), player, boss);
-    }
-
-    internal static LevelMeta Level(IReadOnlyList<int> sizes, IEnumerable<(int From, int To)> links, int player, int boss) => new()
-    {
-        ArmyPlatformsMeta = sizes.Select((s, i) => new ArmyPlatformMeta { WorldPos = new Vector3(2f * (i % 3) - 2f, 0, 1.4f * (i / 3)), ArmySize = s }).ToArray(),
-        ArmyPlatformLinksMeta = links.Select(l => new ArmyPlatformLinkMeta { FromPlatfromIdx = l.From, ToPlatfromIdx = l.To }).ToArray(),
-        PlayerPlatformIdx = player,
-        BossPlatformIdx = boss,
-    };
-
-    private static IEnumerable<(int, int)> Pairs(string links) =>
-        links.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('-'))
-            .Select(p => (int.Parse(p[0]), int.Parse(p[1])));
-
     [Theory]
     // A tie goes to the attacker, also between two empty platforms.
     [InlineData("3 3", "0-1", 0, 1, "0 1", 3, 6)]

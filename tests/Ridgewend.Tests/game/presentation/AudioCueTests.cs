@@ -6,22 +6,13 @@ namespace Ridgewend.Tests.Game.Presentation;
 
 public class AudioCueTests
 {
-    /// <summary>An output that hears nothing but notes which source started, and when in game time.</summary>
-    private sealed class RecordingOutput : IAudioOutput
-    {
-        public readonly List<(AudioSource Source, float At)> Started = new();
-        public void Play(AudioSource source) => Started.Add((source, source.Scene.Time.Now));
-        public void Stop(AudioSource source) { }
-        public void UpdateVolume(AudioSource source) { }
-    }
-
-    private sealed record Pool(Scene Scene, AudioCollectionManager Manager, AudioSource[] Sources, RecordingOutput Output);
+    private sealed record Pool(Scene Scene, AudioCollectionManager Manager, AudioSource[] Sources, RecordingAudioOutput Output);
 
     /// <summary>A pool whose sources play silent clips of the given lengths, built the way the game scene is.</summary>
     private static Pool MakePool(float coolOff, params float[] clipSeconds)
     {
         var scene = new Scene();
-        var output = new RecordingOutput();
+        var output = new RecordingAudioOutput();
         scene.Audio.Output = output;
         scene.BeginBuild();
         var o = scene.CreateObject("pool");
@@ -168,7 +159,7 @@ public class AudioCueTests
     public void A_pool_without_sources_and_a_manager_without_pools_are_silent()
     {
         var scene = new Scene();
-        var output = new RecordingOutput();
+        var output = new RecordingAudioOutput();
         scene.Audio.Output = output;
         var empty = scene.CreateObject("empty").AddComponent<AudioCollectionManager>();
         var manager = scene.CreateObject("audio").AddComponent<AudioManager>();
@@ -192,7 +183,7 @@ public class AudioCueTests
     public void Every_cue_of_the_rig_sounds_its_own_clip(bool insideSceneBuild)
     {
         var scene = new Scene();
-        var output = new RecordingOutput();
+        var output = new RecordingAudioOutput();
         scene.Audio.Output = output;
         if (insideSceneBuild)
             scene.BeginBuild();

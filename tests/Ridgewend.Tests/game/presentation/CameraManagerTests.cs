@@ -1,29 +1,16 @@
 using System.Numerics;
-using Ridgewend.Content;
 using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
-using Ridgewend.Tests.Game.Flow;
-using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;
+using static Ridgewend.Tests.Game.Presentation.RigPlacement;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Presentation;
 
 public class CameraManagerTests
 {
-    /// <summary>Where the game scene puts the rig: as if the army stood at the origin.</summary>
-    /// <summary>Where the game scene places the rig, as if the army stood at the origin (the narrow-screen fit
-    /// leaves it alone at the default 540x960).</summary>
-    internal static readonly Vector3 RigOffset = StartOffset();
-
-    private static Vector3 StartOffset()
-    {
-        var scene = new Scene();
-        var rig = Ridgewend.Content.GameSceneBuilder.Build(scene).CameraRig;
-        return -rig.CamStartLookAt * rig.CamStartDistance;
-    }
-
     [Theory]
     [InlineData(540, 960, 6.466f)] // a phone held upright: too narrow, the rig backs off
     [InlineData(1280, 720, 6f)] // a wide window keeps the distance the rig was placed at
@@ -40,7 +27,7 @@ public class CameraManagerTests
         var rig = o.AddComponent<CameraManager>();
 
         Assert.Equal(distance, rig.CamStartDistance, 3);
-        Finger.Near(new Vector3(0f, -0.6f, 0.8f), rig.CamStartLookAt, 1e-5f);
+        Approx.Near(new Vector3(0f, -0.6f, 0.8f), rig.CamStartLookAt, 1e-5f);
         Assert.Equal(o.WorldRotation, rig.CamStartRot);
     }
 
@@ -55,7 +42,7 @@ public class CameraManagerTests
         {
             f.Step();
             Assert.Equal(0f, rig.WorldPosition.X, 5);
-            Finger.SameRotation(rotation, rig.WorldRotation, 1e-6f);
+            Approx.SameRotation(rotation, rig.WorldRotation, 1e-6f);
         }
         Assert.Equal(2.25f, f.Player.Object.WorldPosition.X, 4); // the army did go sideways
         Assert.Equal(RigOffset.Z + 1.4f, rig.WorldPosition.Z, 2); // and the rig went along in depth
@@ -74,14 +61,14 @@ public class CameraManagerTests
         f.Step();
 
         Assert.False(rig.SnapCameraPoseOnce);
-        Finger.Near(new Vector3(0f, 0f, 3f) + RigOffset, rig.Object.WorldPosition);
+        Approx.Near(new Vector3(0f, 0f, 3f) + RigOffset, rig.Object.WorldPosition);
 
         army.WorldPosition = new Vector3(0f, 0f, 6f);
         f.Step();
         float z = rig.Object.WorldPosition.Z;
         Assert.True(z > 3f + RigOffset.Z + 1e-3f && z < 6f + RigOffset.Z - 0.5f, $"one frame after, the rig is at z = {z}");
         f.Step(120);
-        Finger.Near(new Vector3(0f, 0f, 6f) + RigOffset, rig.Object.WorldPosition, 1e-3f);
+        Approx.Near(new Vector3(0f, 0f, 6f) + RigOffset, rig.Object.WorldPosition, 1e-3f);
     }
 
     [Fact]
@@ -91,31 +78,28 @@ public class CameraManagerTests
         var rig = f.Game.CameraRig.Object;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
-        Finger.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
+        Approx.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
     }
 
     [Fact]
     public void A_rig_placed_at_the_world_origin_sits_on_the_focus_point()
     {
-        var scene = new Scene();
-        scene.BeginBuild(); // the rig is moved before any creation call runs
-        var game = GameSceneBuilder.Build(scene, new GameSceneOptions
+        var game = TestGame.Build(new TestGameOptions
         {
             RampingUpLevels = [TextAsset.FromString("ahead", Level([(0, 3f, 5), (0, 4.4f, 2), (0, 6f, 9)], [(0, 1), (1, 2)]))],
+            BeforeCreation = g => g.Camera.Object.WorldPosition = Vector3.Zero, // the rig is moved before any creation call runs
         });
+        var scene = game.Scene;
         var rigObject = game.Camera.Object;
-        rigObject.WorldPosition = Vector3.Zero;
-        scene.EndBuild();
-        scene.Step(1f / 60f);
         var rig = game.CameraRig;
         var focus = game.InGame.PlayerArmyMgr!.GetCameraFocusPos();
-        Finger.Near(new Vector3(0f, 0f, 3f), focus);
+        Approx.Near(new Vector3(0f, 0f, 3f), focus);
 
         scene.StepFrames(120);
-        Finger.Near(focus, rigObject.WorldPosition, 1e-3f);
+        Approx.Near(focus, rigObject.WorldPosition, 1e-3f);
         rig.PerformCameraSnap();
         scene.Step(1f / 60f);
-        Finger.Near(focus, rigObject.WorldPosition, 1e-6f);
+        Approx.Near(focus, rigObject.WorldPosition, 1e-6f);
     }
 }
 
@@ -143,10 +127,10 @@ public class CameraTiltTests
         f.Step();
 
         var swing = MathX.Euler(0f, yaw, 0f);
-        Finger.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
+        Approx.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
         // The rig keeps its start offset from the army, turned with the swing.
         var offset = Vector3.Transform(rig.Object.WorldPosition - army, Quaternion.Inverse(swing));
-        Finger.Near(CameraManagerTests.RigOffset, offset, 1e-3f);
+        Approx.Near(RigOffset, offset, 1e-3f);
     }
 
     [Fact]

@@ -10,15 +10,6 @@ public class CoinsAndSettingsTests
 {
     private const float Dt = 1f / 60f;
 
-    /// <summary>An output that hears nothing and notes which sources were started.</summary>
-    private sealed class RecordingOutput : IAudioOutput
-    {
-        public readonly List<AudioSource> Started = new();
-        public void Play(AudioSource source) => Started.Add(source);
-        public void Stop(AudioSource source) { }
-        public void UpdateVolume(AudioSource source) { }
-    }
-
     private static PrefsStore PrefsWith(string key, int value)
     {
         var prefs = PrefsStore.InMemory();
@@ -51,8 +42,8 @@ public class CoinsAndSettingsTests
         return shown;
     }
 
-    private static bool Played(RecordingOutput output, AudioCollectionManager? pool) =>
-        pool != null && output.Started.Exists(s => pool.Audios.Contains(s));
+    private static bool Played(RecordingAudioOutput output, AudioCollectionManager? pool) =>
+        pool != null && output.Started.Exists(s => pool.Audios.Contains(s.Source));
 
     // ----- coins -----
 
@@ -60,7 +51,7 @@ public class CoinsAndSettingsTests
     public void A_first_start_stores_the_initial_balance_at_once_and_shows_it_without_counting()
     {
         var f = new FlowFixture();
-        var output = new RecordingOutput();
+        var output = new RecordingAudioOutput();
         f.Scene.Audio.Output = output;
 
         Assert.True(f.Prefs.HasKey("pp_coins_earned"));
@@ -124,7 +115,7 @@ public class CoinsAndSettingsTests
     public void The_panel_counts_with_its_cue_and_rests_a_little_after_catching_up(int change, int countingState)
     {
         var f = new FlowFixture(PrefsWith("pp_coins_earned", 100));
-        var output = new RecordingOutput();
+        var output = new RecordingAudioOutput();
         f.Scene.Audio.Output = output;
         var audio = f.Game.Audio;
 
