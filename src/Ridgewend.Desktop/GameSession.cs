@@ -33,7 +33,10 @@ internal sealed class GameSession : IDisposable
     public const float FirstFrameSeconds = 1f / 60f;
 
     /// <summary>True once the bot has won the levels it was asked to, or has given up on a level it cannot play.</summary>
-    public bool EnoughLevelsWon() => Bot != null && (Bot.GaveUpReason != null || _levelsToWin is int n && Bot.LevelsWon >= n);
+    public bool AutoplayIsOver() => Bot != null && (Bot.GaveUpReason != null || _levelsToWin is int n && Bot.LevelsWon >= n);
+
+    /// <summary>The run's exit code: 1 when the bot gave up before winning what it was asked to, else 0.</summary>
+    public int ExitCode => Bot?.GaveUpReason != null ? 1 : 0;
 
     public void PrintSummary(TextWriter output)
     {

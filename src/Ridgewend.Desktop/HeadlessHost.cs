@@ -19,7 +19,7 @@ internal static class HeadlessHost
         stats?.Print(output);
         soak?.Print(output);
         session.PrintSummary(output);
-        return 0;
+        return session.ExitCode;
     }
 
     /// <summary>The loop a headless run plays: until <paramref name="stop"/>, the frame limit, or the levels the bot
@@ -32,7 +32,7 @@ internal static class HeadlessHost
         {
             FrameLimit = frames,
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
-            Quit = session.EnoughLevelsWon,
+            Quit = session.AutoplayIsOver,
             Stats = stats,
             AfterFrame = soak == null ? null : soak.AfterFrame,
         };

@@ -52,7 +52,7 @@ internal static class WindowHost
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
         {
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
-            Quit = session.EnoughLevelsWon,
+            Quit = session.AutoplayIsOver,
             Plain = options.Plain,
             Script = script,
         };
@@ -62,7 +62,7 @@ internal static class WindowHost
         var input = new DesktopInput(session.Scene, session.Social);
         int code = RunOpened(session.Scene, run, input, output, errors);
         session.PrintSummary(output);
-        return code;
+        return code != 0 ? code : session.ExitCode;
     }
 
     public static int NoDisplay(TextWriter errors)

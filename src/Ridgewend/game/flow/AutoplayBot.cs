@@ -10,14 +10,14 @@ namespace Ridgewend.Game.Flow;
 /// Plays the game through the same input a player gives: before each frame it may put a press or a release of the
 /// pointer on the screen, over the platform the solver says to take next, or over the next-level and retry buttons.
 /// It proves the game end to end; the host calls <see cref="BeforeStep"/> once per frame, before the scene's step.
-/// On a level it cannot play (no winning route, or taps that never reach the platform) it gives up after a handful of
-/// tries and says why, rather than retrying for ever.
+/// On a level it cannot play (lost again and again, or taps that never reach the platform) it gives up after a handful
+/// of tries and says why, rather than retrying for ever.
 /// </summary>
 public sealed class AutoplayBot
 {
     private const float PauseOnEndScreens = 0.6f;
 
-    /// <summary>Losses of one level with no winning route, or taps in a row that start no move, before the bot gives up.</summary>
+    /// <summary>Losses of one level in a row, or taps in a row that start no move, before the bot gives up.</summary>
     public const int TriesBeforeGivingUp = 5;
 
     private readonly RefGOManager _rgom;
@@ -29,8 +29,8 @@ public sealed class AutoplayBot
     private Vector2? _releaseAt;
     private GameState _lastState;
     private float _stateSince;
-    private bool _walkedWithoutRoute;
-    private int _lossesWithoutRoute;
+    private int _lossesInARow;
+    private LevelSetupManager? _lastAttempt;
     private ArmyPlatformManager? _tappedFrom;
     private int _tapsUnanswered;
 
@@ -60,22 +60,25 @@ public sealed class AutoplayBot
             return;
         }
         var state = _rgom.GameStateMgr.GetGameState();
-        if (state != _lastState)
+        // A retry that is lost again within its first frame never shows the bot the state in between: the new
+        // attempt tells it.
+        var attempt = _inGame.LevelSetupMgr;
+        bool lostAgain = state == GameState.LevelFailed && attempt != _lastAttempt;
+        _lastAttempt = attempt;
+        if (state != _lastState || lostAgain)
         {
             if (state == GameState.LevelComplete)
             {
                 LevelsWon++;
-                _lossesWithoutRoute = 0;
+                _lossesInARow = 0;
             }
             else if (state == GameState.LevelFailed)
             {
                 LevelsLost++;
-                _lossesWithoutRoute = _walkedWithoutRoute ? _lossesWithoutRoute + 1 : 0;
-                if (_lossesWithoutRoute >= TriesBeforeGivingUp)
-                    GiveUp($"no winning route after {TriesBeforeGivingUp} tries");
+                // The bot walks the best route there is: losing it again and again means there is none.
+                if (++_lossesInARow >= TriesBeforeGivingUp)
+                    GiveUp($"lost it {TriesBeforeGivingUp} times in a row, with no winning route to take");
             }
-            else if (state == GameState.InGame)
-                _walkedWithoutRoute = false;
             _lastState = state;
             _stateSince = scene.Time.Now;
         }
@@ -128,11 +131,7 @@ public sealed class AutoplayBot
                 visited |= 1UL << i;
         int? next = _solver!.BestNextPlatform(at, player.GetStrength(), visited);
         // With no winning way left, walk on anyway: a lost level is retried.
-        if (next == null)
-        {
-            _walkedWithoutRoute = true;
-            next = FirstOpenNeighbour(standing, platforms);
-        }
+        next ??= FirstOpenNeighbour(standing, platforms);
         if (next is not int n)
             return null;
         // Back here idle on the same platform after a tap: the tap started no move.

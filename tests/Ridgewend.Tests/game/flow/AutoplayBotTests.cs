@@ -85,4 +85,38 @@ public class AutoplayBotTests
         Assert.All(run.Events(ProgressionStatus.Start), l => Assert.Equal("Level_0001", l));
         Assert.Equal(0, run.Game.Levels.GetCurLevelIdx());
     }
+
+    [Fact]
+    public void On_a_level_it_keeps_losing_the_bot_gives_up_and_says_so_instead_of_flooding_the_analytics()
+    {
+        // The player's platform has no link at all: every attempt is lost at once.
+        var stranded = Level([(0, 0, 3), (0, 1.4f, 1)], []);
+        var run = new Run([TextAsset.FromString("hopeless", Duel(1, 5)), TextAsset.FromString("stranded", stranded)], []);
+
+        Assert.True(run.PlayUntil(() => run.Bot.GaveUpReason != null, 8 * FramesPerLevel), $"lost {run.Bot.LevelsLost} state {run.Game.GameState.GetGameState()}");
+        Assert.Equal(AutoplayBot.TriesBeforeGivingUp, run.Bot.LevelsLost);
+        Assert.Contains("gave up on level 1", run.Bot.GaveUpReason);
+        int events = run.Analytics.Events.Count;
+        Assert.False(run.PlayUntil(() => run.Analytics.Events.Count > events, FramesPerLevel));
+
+        run.Prefs.SetInt("pp_levels_cleared", 1);
+        var second = new Run([TextAsset.FromString("stranded", stranded)], []);
+        Assert.True(second.PlayUntil(() => second.Bot.GaveUpReason != null, FramesPerLevel), $"lost {second.Bot.LevelsLost} state {second.Game.GameState.GetGameState()} army {second.Game.InGame.PlayerArmyMgr?.GetCurArmyState()}");
+        Assert.Equal(AutoplayBot.TriesBeforeGivingUp, second.Events(ProgressionStatus.Fail).Count());
+    }
+
+    [Fact]
+    public void When_its_taps_start_no_move_the_bot_gives_up_after_a_handful()
+    {
+        // An unlinked platform stands over the one to take, a little higher: every tap lands on it and is refused.
+        string covered = Level([(0, 0, 5), (0, 1.4f, 1), (0, 1.45f, 1)], [(0, 1)], boss: 1)
+            .Replace("{\"x\":0,\"y\":0,\"z\":1.45}", "{\"x\":0,\"y\":0.4,\"z\":1.45}", StringComparison.Ordinal);
+        var run = new Run([TextAsset.FromString("covered", covered)], []);
+
+        Assert.True(run.PlayUntil(() => run.Bot.GaveUpReason != null, FramesPerLevel), $"lost {run.Bot.LevelsLost} state {run.Game.GameState.GetGameState()} army {run.Game.InGame.PlayerArmyMgr?.GetCurArmyState()}");
+
+        Assert.Contains("taps in a row", run.Bot.GaveUpReason);
+        Assert.Equal(0, run.Bot.LevelsLost);
+        Assert.Empty(run.Events(ProgressionStatus.Fail));
+    }
 }

@@ -4,7 +4,7 @@ using CsCheck;
 using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Tests.Game.Battlefield;
+namespace Ridgewend.Tests.Game.Levels;
 
 public class LevelFileTests
 {
