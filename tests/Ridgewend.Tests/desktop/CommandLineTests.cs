@@ -139,6 +139,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("no display", line);
     }
 
+    [SkippableTheory]
+    [InlineData("play")]
+    [InlineData("edit")]
+    public void A_wayland_session_without_an_x_server_is_no_display_rather_than_a_crash(string command)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux tells a missing display by DISPLAY and WAYLAND_DISPLAY");
+        string level = Path.Combine(AppContext.BaseDirectory, "Levels", "RampingUp", "Level_000001.txt");
+        string[] args = command == "edit" ? ["edit", level, "--frames", "10"] : ["--profile", _profile, "--frames", "10"];
+
+        var run = GameProcess.RunWithWaylandOnly("wayland-0", args);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no display", Assert.Single(run.ErrorLines));
+    }
+
     [Fact]
     public void A_damaged_settings_file_is_kept_aside_and_the_game_starts_from_defaults()
     {

@@ -20,7 +20,16 @@ internal static class GameProcess
 
     /// <summary>Runs the game with DISPLAY naming <paramref name="display"/>, an X display that may not be there.</summary>
     public static GameRun RunWithDisplay(string display, params string[] args) =>
-        Run(DotnetHost(), [GameDll, .. args], display: display);
+        Run(DotnetHost(), [GameDll, .. args], environment: new() { ["DISPLAY"] = display });
+
+    /// <summary>Runs the game with WAYLAND_DISPLAY naming <paramref name="display"/> and no DISPLAY, as in a Wayland
+    /// session without an X server.</summary>
+    public static GameRun RunWithWaylandOnly(string display, params string[] args) =>
+        Run(DotnetHost(), [GameDll, .. args], environment: new() { ["WAYLAND_DISPLAY"] = display });
+
+    /// <summary>Runs the copy of the game in <paramref name="gameFolder"/> (see <see cref="GameCopy"/>) with no display.</summary>
+    public static GameRun RunCopyWithoutDisplay(string gameFolder, params string[] args) =>
+        Run(DotnetHost(), [Path.Combine(gameFolder, "ridgewend.dll"), .. args]);
 
     /// <summary>Runs the game in a fresh virtual X server of 1280x1024 at 24 bits.</summary>
     public static GameRun RunInVirtualDisplay(params string[] args) => RunWithWindowScript(null, args);
@@ -30,7 +39,8 @@ internal static class GameProcess
     public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
 
-    private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null, string? display = null)
+    private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
+        Dictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -48,8 +58,8 @@ internal static class GameProcess
         start.Environment.Remove(Ridgewend.Desktop.WindowScript.EnvironmentVariable);
         if (windowScript != null)
             start.Environment[Ridgewend.Desktop.WindowScript.EnvironmentVariable] = windowScript;
-        if (display != null)
-            start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? [])
+            start.Environment[name] = value;
         string commandLine = string.Join(' ', args.Prepend(program));
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");

@@ -153,4 +153,48 @@ public sealed class ValidateCommandTests : IDisposable
         if (names.Contains("missing.txt") || names.Contains("missing"))
             Assert.Equal($"ridgewend: no such file or folder: {paths[^1]}", line);
     }
+
+    /// <summary><see cref="Good"/> with every stored position passed through <paramref name="move"/>.</summary>
+    private static LevelMeta Moved(Func<int, System.Numerics.Vector3, System.Numerics.Vector3> move)
+    {
+        var level = LevelMetas.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5", 0, 5);
+        for (int i = 0; i < level.ArmyPlatformsMeta.Length; i++)
+            level.ArmyPlatformsMeta[i].WorldPos = move(i, level.ArmyPlatformsMeta[i].WorldPos);
+        return level;
+    }
+
+    public static TheoryData<string, string> Layouts => new()
+    {
+        { "a platform far to the side", "platform 4 lies 75000 units to the side" },
+        { "spread a thousandfold", "platform 0 lies 1500 units to the side" },
+        { "shrunk a millionfold", "platforms 0 and 1 overlap" },
+        { "an unlinked platform over a linked one", "platforms 1 and 6 overlap" },
+        { "a platform high above the field", "platform 5 stands 40 units off the field's ground" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_winnable_level_a_pointer_cannot_play_is_ok_with_a_warning(string layout, string warning)
+    {
+        var level = layout switch
+        {
+            "a platform far to the side" => Moved((i, p) => i == 4 ? p with { X = 100_000 } : p),
+            "spread a thousandfold" => Moved((_, p) => p * 1000),
+            "shrunk a millionfold" => Moved((_, p) => p * 1e-6f),
+            "a platform high above the field" => Moved((i, p) => i == 5 ? p with { Y = 40 } : p),
+            _ => Moved((_, p) => p),
+        };
+        if (layout == "an unlinked platform over a linked one")
+            level.ArmyPlatformsMeta = [.. level.ArmyPlatformsMeta,
+                new ArmyPlatformMeta { WorldPos = level.ArmyPlatformsMeta[1].WorldPos + new System.Numerics.Vector3(0.1f, 0.3f, 0f), ArmySize = 1 }];
+        string file = Write("level.txt", LevelJson.Write(level));
+
+        var (code, output, errors) = Run(file);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.StartsWith($"{file}: ok, winnable", output[0]);
+        Assert.Contains("; warning: " + warning, output[0]);
+        Assert.Equal("1 file, 1 ok, 0 with problems", output[1]);
+    }
 }
