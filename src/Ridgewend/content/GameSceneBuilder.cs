@@ -34,14 +34,11 @@ public static class GameSceneBuilder
     {
         // The music takes a while to make and needs nothing from the scene: it is made alongside the rest.
         var musicTrack = Task.Run(Music.Track);
-        // The rig is placed as if the army stood at the origin: behind and above it, looking down the field.
         var cameraGO = scene.CreateObject("Main Camera");
-        cameraGO.LocalPosition = new Vector3(0f, 5.6f, -4.9f);
-        cameraGO.LocalRotation = MathX.Euler(44f, 0f, 0f);
         var camera = cameraGO.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
         scene.MainCamera = camera;
         var cameraRig = cameraGO.AddComponent<CameraManager>();
+        cameraRig.PlaceAtStart(camera);
 
         var managers = scene.CreateObject("Managers");
         var rgom = managers.AddComponent<RefGOManager>();
