@@ -20,7 +20,7 @@ public static class GameSceneBuilder
     /// <summary>
     /// The managers' frame calls, in the order a frame makes them: the per-frame calls, then the after-all calls. The
     /// platform calls components in the order they were attached, so <see cref="Build"/> attaches the managers in this
-    /// order (the last three only with an advertising package). Where the order matters:
+    /// order (the dispatcher and the two advert managers only with an advertising package). Where the order matters:
     /// <list type="bullet">
     /// <item>the in-game controller before the attack sign's turn to the camera: a tap that orders an attack moves the
     /// sign over its defender, and it turns to the camera in that same frame;</item>

@@ -52,8 +52,8 @@ public sealed class CameraManager : Component, ICameraManager
         CamStartDistance = PulledBackDistance(MainCamera, distance, Constants.CameraMinFrustrumWidth) ?? distance;
     }
 
-    /// <summary>How far from the origin <paramref name="camera"/> has to stand, looking at it, to show at least
-    /// <paramref name="minWidth"/> world units across there; null when it shows that much from
+    /// <summary>How far from the origin <paramref name="camera"/> has to stand to show at least
+    /// <paramref name="minWidth"/> world units across, reckoned at that distance; null when it shows that much from
     /// <paramref name="distance"/> already.</summary>
     public static float? PulledBackDistance(Camera camera, float distance, float minWidth)
     {
@@ -65,9 +65,9 @@ public sealed class CameraManager : Component, ICameraManager
         return null;
     }
 
-    /// <summary>Moves <paramref name="camera"/> back along its line of sight until it shows at least
-    /// <paramref name="minWidth"/> world units across at the origin; its rotation does not change, and a camera at the
-    /// origin, with no line of sight to back along, stays.</summary>
+    /// <summary>Moves <paramref name="camera"/> back, away from the origin along the line it stands on, until it shows
+    /// at least <paramref name="minWidth"/> world units across; its rotation does not change, and a camera at the
+    /// origin, with no line to back along, stays.</summary>
     public static void FitCamera(Camera camera, float minWidth)
     {
         var o = camera.Object;
