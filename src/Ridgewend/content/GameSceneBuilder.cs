@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
@@ -16,6 +17,41 @@ public static class GameSceneBuilder
     public static readonly Sprite SettingsIcon = new("icon_settings");
     public static readonly Sprite RetryIcon = new("icon_retry");
 
+    /// <summary>
+    /// The managers' frame calls, in the order a frame makes them: the per-frame calls, then the after-all calls. The
+    /// platform calls components in the order they were attached, so <see cref="Build"/> attaches the managers in this
+    /// order (the dispatcher and the two advert managers only with an advertising package). Where the order matters:
+    /// <list type="bullet">
+    /// <item>the in-game controller before the attack sign's turn to the camera: a tap that orders an attack moves the
+    /// sign over its defender, and it turns to the camera in that same frame;</item>
+    /// <item>the keyboard shortcuts after the controller and the bridge between levels: a key that restarts or goes on
+    /// to the next level acts once they have stepped this frame (a button, taken before any step, acts before them);</item>
+    /// <item>the dispatcher before the advertising package: a reward the package hands back during its step starts in
+    /// the next frame, as the dispatcher promises;</item>
+    /// <item>the advertising package before the adverts manager: the banner goes up in the frame the package is ready;</item>
+    /// <item>the camera rig, the only manager with an after-all call, is attached before anything else and so makes
+    /// the first of those calls: it places itself once every per-frame step has moved the army, and the attack sign's
+    /// slide to stay on screen, later in that step, sees where the camera stands this frame.</item>
+    /// </list>
+    /// The others depend on no other manager's step. A level's platforms and armies are attached when it is built,
+    /// after every manager: the controller reads a frame's tap before the army takes its step, so the army sets off in
+    /// the frame of the tap.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> ManagerFrameOrder =
+    [
+        typeof(InGameManager),
+        typeof(ConnectingPlatformManager),
+        typeof(AttackStatsManager),
+        typeof(AlwaysLookAtCamera),
+        typeof(KeyboardShortcuts),
+        typeof(ScreenshotCapture),
+        typeof(AllCoinsManager),
+        typeof(MainThreadDispatcher),
+        typeof(DesktopAdsPackage),
+        typeof(AdsManager),
+        typeof(CameraManager),
+    ];
+
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
@@ -30,18 +66,17 @@ public static class GameSceneBuilder
         }
     }
 
+    // The managers are attached in the order of ManagerFrameOrder. The camera rig comes first of all, so its creation
+    // call also takes the start pose before the in-game controller's pulls the camera back on a narrow screen.
     private static GameScene BuildInside(Scene scene, GameSceneOptions options)
     {
         // The music takes a while to make and needs nothing from the scene: it is made alongside the rest.
         var musicTrack = Task.Run(Music.Track);
-        // The rig is placed as if the army stood at the origin: behind and above it, looking down the field.
         var cameraGO = scene.CreateObject("Main Camera");
-        cameraGO.LocalPosition = new Vector3(0f, 5.6f, -4.9f);
-        cameraGO.LocalRotation = MathX.Euler(44f, 0f, 0f);
         var camera = cameraGO.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
         scene.MainCamera = camera;
         var cameraRig = cameraGO.AddComponent<CameraManager>();
+        cameraRig.PlaceAtStart(camera);
 
         var managers = scene.CreateObject("Managers");
         var rgom = managers.AddComponent<RefGOManager>();

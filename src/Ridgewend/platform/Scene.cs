@@ -56,6 +56,14 @@ public sealed partial class Scene
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The components with a per-frame call, in the order they get it: the order they were attached.
+    /// Removed ones stay listed, without calls, until the end of the frame.</summary>
+    internal IReadOnlyList<Component> PerFrameOrder => _updaters;
+
+    /// <summary>The components with an after-all call, in the order they get it: the order they were attached.
+    /// Removed ones stay listed, without calls, until the end of the frame.</summary>
+    internal IReadOnlyList<Component> AfterAllOrder => _lateUpdaters;
+
     /// <summary>Changes whenever an object changes parent or a component is attached or removed, so that code that
     /// looks a component up through the tree every frame can keep the answer while this stays the same.</summary>
     public int HierarchyVersion { get; internal set; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
@@ -38,23 +39,9 @@ public partial class InGameManager : Component, IInGameManager
     {
         VideoFingerContainerGO?.SetActive(false);
         MainCamera = Scene.MainCamera ?? throw new InvalidOperationException("The game scene has no main camera.");
-        FitCamera(MainCamera, Constants.CameraMinFrustrumWidth);
-    }
-
-    /// <summary>Moves the camera back along its line of sight until it shows at least <paramref name="minWidth"/>
-    /// world units across at the origin; its rotation does not change.</summary>
-    public static void FitCamera(Camera camera, float minWidth)
-    {
-        var o = camera.Object;
-        var pos = o.WorldPosition;
-        float d = pos.Length();
-        float t = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        float aspect = camera.Aspect;
-        float w = 2f * d * t * aspect;
-        if (w >= minWidth || d <= 0f)
-            return;
-        float needed = minWidth / aspect * 0.5f / t;
-        o.WorldPosition = Vector3.Normalize(pos) * needed;
+        // The rig, attached first, has taken its start pose in its own creation call by now; this pulls the camera
+        // itself back to the distance the rig took.
+        CameraManager.FitCamera(MainCamera, Constants.CameraMinFrustrumWidth);
     }
 
     /// <summary>Starts an attempt: the previous level's objects go, a new container is made, the caption shows the

@@ -11,6 +11,15 @@ namespace Ridgewend.Game.Presentation;
 /// </summary>
 public sealed class CameraManager : Component, ICameraManager
 {
+    /// <summary>Where the game scene stands the rig, as if the army stood at the origin: behind and above it.</summary>
+    public static readonly Vector3 StartPosition = new(0f, 5.6f, -4.9f);
+
+    /// <summary>How far the rig looks down the field at the start, in degrees.</summary>
+    public const float StartPitch = 44f;
+
+    /// <summary>The vertical field of view of the rig's camera, in degrees.</summary>
+    public const float FieldOfView = 60f;
+
     private const float PositionSmoothTime = 0.1f;
     private const float RotationFollowPerFrame = 0.15f;
 
@@ -23,18 +32,51 @@ public sealed class CameraManager : Component, ICameraManager
     public Vector3 CurVelocity { get; private set; }
     public bool SnapCameraPoseOnce { get; private set; }
 
+    /// <summary>Stands the rig at its start pose and gives <paramref name="camera"/>, the one it carries, the rig's
+    /// field of view. The game scene does this while it is built, before any creation call.</summary>
+    public void PlaceAtStart(Camera camera)
+    {
+        Object.LocalPosition = StartPosition;
+        Object.LocalRotation = MathX.Euler(StartPitch, 0f, 0f);
+        camera.FieldOfView = FieldOfView;
+    }
+
+    /// <summary>Takes the placement it was given as its start pose, its distance from the origin fitted to the screen.</summary>
     protected internal override void OnCreate()
     {
         var p0 = Object.WorldPosition;
         CamStartLookAt = MathX.NormalizeOrZero(-p0);
-        CamStartDistance = p0.Length();
         CamStartRot = Object.WorldRotation;
         MainCamera = Scene.MainCamera ?? throw new InvalidOperationException("The camera rig needs the main camera.");
-        float h = MathF.Tan(MainCamera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        float a = MainCamera.Aspect;
-        float w = 2f * CamStartDistance * h * a;
-        if (Constants.CameraMinFrustrumWidth > w)
-            CamStartDistance = Constants.CameraMinFrustrumWidth / a * 0.5f / h;
+        float distance = p0.Length();
+        CamStartDistance = PulledBackDistance(MainCamera, distance, Constants.CameraMinFrustrumWidth) ?? distance;
+    }
+
+    /// <summary>How far from the origin <paramref name="camera"/> has to stand to show at least
+    /// <paramref name="minWidth"/> world units across, reckoned at that distance; null when it shows that much from
+    /// <paramref name="distance"/> already.</summary>
+    public static float? PulledBackDistance(Camera camera, float distance, float minWidth)
+    {
+        float halfHeightPerDepth = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float aspect = camera.Aspect;
+        float shown = 2f * distance * halfHeightPerDepth * aspect;
+        if (minWidth > shown)
+            return minWidth / aspect * 0.5f / halfHeightPerDepth;
+        return null;
+    }
+
+    /// <summary>Moves <paramref name="camera"/> back, away from the origin along the line it stands on, until it shows
+    /// at least <paramref name="minWidth"/> world units across; its rotation does not change, and a camera at the
+    /// origin, with no line to back along, stays.</summary>
+    public static void FitCamera(Camera camera, float minWidth)
+    {
+        var o = camera.Object;
+        var pos = o.WorldPosition;
+        float distance = pos.Length();
+        if (distance <= 0f)
+            return;
+        if (PulledBackDistance(camera, distance, minWidth) is float needed)
+            o.WorldPosition = Vector3.Normalize(pos) * needed;
     }
 
     /// <summary>The next placement jumps straight to the target pose (it hides the shift of a won level).</summary>

@@ -207,40 +207,6 @@ public class InGameManagerTests
         Assert.Equal(wins ? 7 : 2, f.Player.GetStrength());
     }
 
-    [Theory]
-    [InlineData(3.0f, 4.2f)]
-    [InlineData(4.0f, 4.2f)]
-    [InlineData(5.0f, 5.0f)]
-    public void Fitting_the_camera_backs_it_off_along_its_line_of_sight_until_it_shows_the_least_width(float shown, float expected)
-    {
-        var scene = new Scene();
-        var o = scene.CreateObject("camera");
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        var back = Vector3.Normalize(new Vector3(0.4f, 7.5f, -6.2f));
-        float halfWidthPerDepth = MathF.Tan(30f * MathX.Deg2Rad) * scene.Screen.Width / scene.Screen.Height;
-        o.WorldPosition = back * (shown * 0.5f / halfWidthPerDepth);
-        o.WorldRotation = MathX.LookRotation(-back);
-        var rotation = o.WorldRotation;
-        Assert.Equal(shown, WidthShownAtOrigin(camera), 3);
-
-        InGameManager.FitCamera(camera, 4.2f);
-
-        Assert.Equal(expected, WidthShownAtOrigin(camera), 3);
-        Near(back, Vector3.Normalize(o.WorldPosition), 1e-5f);
-        Assert.Equal(rotation, o.WorldRotation);
-    }
-
-    /// <summary>The width across the view, at the origin, between the left and the right edge of the screen.</summary>
-    private static float WidthShownAtOrigin(Camera camera)
-    {
-        var right = camera.Object.Right;
-        float edge(float d) => camera.WorldToScreenPoint(right * d).X;
-        // The screen x of a point on the right axis grows linearly with its distance from the origin.
-        float perUnit = edge(1f) - edge(0f);
-        return camera.Scene.Screen.Width / perUnit;
-    }
-
     // ----- keys -----
 
     [Theory]

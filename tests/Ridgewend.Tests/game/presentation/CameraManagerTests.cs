@@ -31,6 +31,64 @@ public class CameraManagerTests
         Assert.Equal(o.WorldRotation, rig.CamStartRot);
     }
 
+    [Theory]
+    [InlineData(3.0f, 4.2f)]
+    [InlineData(4.0f, 4.2f)]
+    [InlineData(5.0f, 5.0f)]
+    public void Fitting_the_camera_backs_it_off_along_its_line_of_sight_until_it_shows_the_least_width(float shown, float expected)
+    {
+        var scene = new Scene();
+        var o = scene.CreateObject("camera");
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        var back = Vector3.Normalize(new Vector3(0.4f, 7.5f, -6.2f));
+        float halfWidthPerDepth = MathF.Tan(30f * MathX.Deg2Rad) * scene.Screen.Width / scene.Screen.Height;
+        o.WorldPosition = back * (shown * 0.5f / halfWidthPerDepth);
+        o.WorldRotation = MathX.LookRotation(-back);
+        var rotation = o.WorldRotation;
+        Assert.Equal(shown, WidthShownAtOrigin(camera), 3);
+
+        CameraManager.FitCamera(camera, 4.2f);
+
+        Assert.Equal(expected, WidthShownAtOrigin(camera), 3);
+        Approx.Near(back, Vector3.Normalize(o.WorldPosition), 1e-5f);
+        Assert.Equal(rotation, o.WorldRotation);
+    }
+
+    /// <summary>The width across the view, at the origin, between the left and the right edge of the screen.</summary>
+    private static float WidthShownAtOrigin(Camera camera)
+    {
+        var right = camera.Object.Right;
+        float edge(float d) => camera.WorldToScreenPoint(right * d).X;
+        // The screen x of a point on the right axis grows linearly with its distance from the origin.
+        float perUnit = edge(1f) - edge(0f);
+        return camera.Scene.Screen.Width / perUnit;
+    }
+
+    [Theory]
+    [InlineData(400, 960, 8.7295f)] // too narrow: the in-game controller pulls the camera back as far as the rig took
+    [InlineData(540, 960, 7.4411f)] // the start pose already shows the least width
+    public void In_the_game_scene_the_camera_starts_where_the_rig_keeps_it_from_the_army(int width, int height, float distance)
+    {
+        var game = TestGame.Build(new TestGameOptions
+        {
+            Window = (width, height),
+            RampingUpLevels = [TextAsset.FromString("army at the origin", Level([(0, 0f, 5), (0, 1.4f, 2)], [(0, 1)]))],
+            StartFrames = 0,
+        });
+        var scene = game.Scene;
+        var rig = game.CameraRig;
+        var camera = game.Camera;
+
+        Assert.Equal(distance, rig.CamStartDistance, 1e-3f);
+        Approx.Near(-rig.CamStartLookAt * rig.CamStartDistance, camera.Object.WorldPosition, 1e-5f);
+        Assert.Equal(MathX.Euler(CameraManager.StartPitch, 0f, 0f), camera.Object.WorldRotation);
+
+        // With the army standing at the origin the rig, following it, keeps the camera where the start put it.
+        scene.StepFrames(30);
+        Approx.Near(-rig.CamStartLookAt * rig.CamStartDistance, camera.Object.WorldPosition, 1e-5f);
+    }
+
     [Fact]
     public void Without_tilt_the_rig_follows_the_army_forward_but_never_sideways_and_never_turns()
     {
