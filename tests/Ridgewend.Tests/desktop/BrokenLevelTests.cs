@@ -9,13 +9,12 @@ namespace Ridgewend.Tests.Desktop;
 public sealed class BrokenLevelTests : IDisposable
 {
     private readonly GameCopy _game = new();
-    private readonly string _profile = Path.Combine(Path.GetTempPath(), "ridgewend-broken-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _profile = new("broken");
 
     public void Dispose()
     {
         _game.Dispose();
-        if (Directory.Exists(_profile))
-            Directory.Delete(_profile, recursive: true);
+        _profile.Dispose();
     }
 
     /// <summary>The first of the levels that loop for ever: a launch at level 31 meets it every time.</summary>
@@ -76,17 +75,17 @@ public sealed class BrokenLevelTests : IDisposable
         for (int launch = 1; launch <= 2; launch++)
         {
             var run = GameProcess.RunCopyWithoutDisplay(_game.Folder,
-                "--headless", "--autoplay", "--levels", "3", "--level", "31", "--profile", _profile);
+                "--headless", "--autoplay", "--levels", "3", "--level", "31", "--profile", _profile.Path);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             string line = Assert.Single(run.ErrorLines);
             Assert.Contains(Broken, line);
             Assert.Contains("autoplay: 3 levels won, 0 lost, reached level 34", run.OutputLines);
-            var played = ProfileFiles.Events(_profile).Where(e => e.Status == "complete").Select(e => e.Level).TakeLast(3);
+            var played = ProfileFiles.Events(_profile.Path).Where(e => e.Status == "complete").Select(e => e.Level).TakeLast(3);
             Assert.Equal(["Level_0032", "Level_0033", "Level_0034"], played);
-            Assert.DoesNotContain(ProfileFiles.Events(_profile), e => e.Level == "Level_0031");
-            Assert.Equal(launch, ProfileFiles.LaunchCount(_profile));
-            using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_profile, "prefs.json")));
+            Assert.DoesNotContain(ProfileFiles.Events(_profile.Path), e => e.Level == "Level_0031");
+            Assert.Equal(launch, ProfileFiles.LaunchCount(_profile.Path));
+            using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_profile.Path, "prefs.json")));
             Assert.Equal(34, prefs.RootElement.GetProperty("pp_levels_cleared").GetInt32());
         }
     }
@@ -97,11 +96,11 @@ public sealed class BrokenLevelTests : IDisposable
         foreach (string file in Directory.GetFiles(_game.Levels, "*.txt", SearchOption.AllDirectories))
             File.WriteAllText(file, "{");
 
-        var run = GameProcess.RunCopyWithoutDisplay(_game.Folder, "--headless", "--frames", "60", "--profile", _profile);
+        var run = GameProcess.RunCopyWithoutDisplay(_game.Folder, "--headless", "--frames", "60", "--profile", _profile.Path);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("no level to play", run.ErrorLines[^1]);
         Assert.DoesNotContain(run.ErrorLines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
-        Assert.Equal(1, ProfileFiles.LaunchCount(_profile));
+        Assert.Equal(1, ProfileFiles.LaunchCount(_profile.Path));
     }
 }

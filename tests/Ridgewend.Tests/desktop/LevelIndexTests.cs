@@ -6,17 +6,13 @@ namespace Ridgewend.Tests.Desktop;
 /// any other, and nothing stores or names a negative one.</summary>
 public sealed class LevelIndexTests : IDisposable
 {
-    private readonly string _profile = Path.Combine(Path.GetTempPath(), "ridgewend-index-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _profile = new("index");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_profile))
-            Directory.Delete(_profile, recursive: true);
-    }
+    public void Dispose() => _profile.Dispose();
 
     private long StoredProgress()
     {
-        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_profile, "prefs.json")));
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_profile.Path, "prefs.json")));
         return prefs.RootElement.GetProperty("pp_levels_cleared").GetInt64();
     }
 
@@ -29,13 +25,12 @@ public sealed class LevelIndexTests : IDisposable
     [InlineData("stored", "-40", "Level_0001")]
     public void The_last_levels_play_and_win_and_progress_stays_in_range(string source, string value, string firstLevel)
     {
-        var args = new List<string> { "--headless", "--autoplay", "--levels", "2", "--profile", _profile };
+        var args = new List<string> { "--headless", "--autoplay", "--levels", "2", "--profile", _profile.Path };
         if (source == "--level")
             args.AddRange(["--level", value]);
         else
         {
-            Directory.CreateDirectory(_profile);
-            File.WriteAllText(Path.Combine(_profile, "prefs.json"), "{\"pp_levels_cleared\":" + value + "}");
+            File.WriteAllText(Path.Combine(_profile.Path, "prefs.json"), "{\"pp_levels_cleared\":" + value + "}");
         }
 
         var run = GameProcess.RunWithoutDisplay([.. args]);
@@ -43,7 +38,7 @@ public sealed class LevelIndexTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(run.OutputLines, l => l.StartsWith("autoplay: 2 levels won, 0 lost", StringComparison.Ordinal));
         Assert.DoesNotContain("-", run.OutputLines.Single(l => l.StartsWith("autoplay:", StringComparison.Ordinal)));
-        var events = ProfileFiles.Events(_profile);
+        var events = ProfileFiles.Events(_profile.Path);
         Assert.Equal(firstLevel, events[0].Level);
         Assert.All(events, e => Assert.Matches(@"^Level_\d{4,10}$", e.Level));
         Assert.Equal(2, events.Count(e => e.Status == "complete"));

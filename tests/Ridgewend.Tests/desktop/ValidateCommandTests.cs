@@ -6,18 +6,16 @@ namespace Ridgewend.Tests.Desktop;
 /// <summary><c>ridgewend validate</c> in-process, on level files written to a temporary folder.</summary>
 public sealed class ValidateCommandTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgewend-validate-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("validate");
 
-    public ValidateCommandTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     private static readonly LevelMeta Good = LevelMetas.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5", 0, 5);
     private static readonly LevelMeta Unwinnable = LevelMetas.Level("2 2 3", "0-1 0-2", 0, 2);
 
     private string Write(string name, string text)
     {
-        string path = Path.Combine(_dir, name);
+        string path = Path.Combine(_temp.Path, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
         return path;
@@ -83,7 +81,7 @@ public sealed class ValidateCommandTests : IDisposable
         var twice = LevelMetas.Level("2 1 2 3 9 4", "0-1 0-2 1-3 2-3 3-4 3-5 2-5 5-3", 0, 5);
         string d = Write("d.txt", LevelJson.Write(twice));
 
-        var (code, output, errors) = Run(_dir);
+        var (code, output, errors) = Run(_temp.Path);
 
         Assert.Equal(1, code);
         Assert.Empty(errors);
@@ -100,7 +98,7 @@ public sealed class ValidateCommandTests : IDisposable
     {
         string once = Write("once.txt", LevelJson.Write(LevelMetas.Level("3 1", "0-1", 1, 1)));
 
-        var (code, output, _) = Run(once, _dir);
+        var (code, output, _) = Run(once, _temp.Path);
 
         Assert.Equal(0, code);
         Assert.Equal([$"{once}: ok, won at once: the player starts on the boss's platform 1", "1 file, 1 ok, 0 with problems"], output);
@@ -141,8 +139,8 @@ public sealed class ValidateCommandTests : IDisposable
     {
         var names = words.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Write("good.txt", LevelJson.Write(Good));
-        Directory.CreateDirectory(Path.Combine(_dir, "empty"));
-        var paths = names.Select(n => Path.Combine(_dir, n)).ToArray();
+        Directory.CreateDirectory(Path.Combine(_temp.Path, "empty"));
+        var paths = names.Select(n => Path.Combine(_temp.Path, n)).ToArray();
 
         var (code, output, errors) = Run(paths);
 

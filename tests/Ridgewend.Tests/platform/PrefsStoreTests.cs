@@ -6,13 +6,11 @@ namespace Ridgewend.Tests.Platform;
 
 public sealed class PrefsStoreTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ridgewend-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("prefs");
 
-    public PrefsStoreTests() => Directory.CreateDirectory(_folder);
+    public void Dispose() => _temp.Dispose();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private string PrefsPath => Path.Combine(_folder, "prefs.json");
+    private string PrefsPath => Path.Combine(_temp.Path, "prefs.json");
 
     private static string[] Lines(StringWriter writer) =>
         writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
@@ -107,7 +105,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Empty(warnings.ToString());
         Assert.Equal(6, reopened.GetInt("pp_launch_count"));
         Assert.Equal(0.25f, reopened.GetFloat("music_volume"));
-        Assert.Empty(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(_temp.Path, "prefs.json.corrupt-*"));
 
         reopened.SetInt("pp_launch_count", 7);
         reopened.Save();
@@ -170,7 +168,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.False(store.HasKey("pp_launch_count"));
         Assert.False(store.HasKey("music_volume"));
         Assert.False(File.Exists(PrefsPath));
-        string kept = Assert.Single(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        string kept = Assert.Single(Directory.GetFileSystemEntries(_temp.Path, "prefs.json.corrupt-*"));
         Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$", kept);
         Assert.Equal(contents, File.ReadAllBytes(kept));
         string line = Assert.Single(Lines(warnings));
@@ -214,7 +212,7 @@ public sealed class PrefsStoreTests : IDisposable
     {
         // No file system takes a name this long plus the ".corrupt-" suffix, so the rename fails
         // everywhere, even for an administrator, the way it would for a locked or read-only file.
-        string path = Path.Combine(_folder, new string('p', 235) + ".json");
+        string path = Path.Combine(_temp.Path, new string('p', 235) + ".json");
         byte[] contents = Encoding.UTF8.GetBytes("{\"pp_launch_count\":");
         File.WriteAllBytes(path, contents);
         var warnings = new StringWriter();
@@ -248,7 +246,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(0.8f, store.GetFloat("sfx_volume"));
         Assert.False(store.HasKey("music_volume"));
         Assert.True(File.Exists(PrefsPath));
-        Assert.Empty(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        Assert.Empty(Directory.GetFileSystemEntries(_temp.Path, "prefs.json.corrupt-*"));
         string line = Assert.Single(Lines(warnings));
         Assert.Contains(PrefsPath, line);
         Assert.Contains(named, line);

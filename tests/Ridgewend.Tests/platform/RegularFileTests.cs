@@ -10,11 +10,9 @@ namespace Ridgewend.Tests.Platform;
 /// the start for ever, a device never ends. Levels and settings alike refuse them, with one clear reason.</summary>
 public sealed class RegularFileTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ridgewend-files-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("files");
 
-    public RegularFileTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     /// <summary>Puts something that is not a plain file at <paramref name="path"/>.</summary>
     private static void Make(string kind, string path)
@@ -54,7 +52,7 @@ public sealed class RegularFileTests : IDisposable
     public void What_is_not_a_plain_file_is_refused_before_it_is_opened(string kind, string reason)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and devices are made the Linux way here");
-        string level = Path.Combine(_folder, "Level_000001.txt");
+        string level = Path.Combine(_temp.Path, "Level_000001.txt");
         Make(kind, level);
 
         Assert.Contains(reason, Refusal(() => RegularFile.ReadAllBytes(level, 1024)).Message);
@@ -67,7 +65,7 @@ public sealed class RegularFileTests : IDisposable
     public void A_named_pipe_as_the_settings_file_is_moved_aside_and_the_game_starts_from_defaults()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made the Linux way here");
-        string prefs = Path.Combine(_folder, "prefs.json");
+        string prefs = Path.Combine(_temp.Path, "prefs.json");
         Make("named pipe", prefs);
         var warnings = new StringWriter();
 
@@ -76,7 +74,7 @@ public sealed class RegularFileTests : IDisposable
 
         Assert.False(opened.Result.HasKey("pp_launch_count"));
         Assert.Contains("a named pipe", warnings.ToString());
-        Assert.Single(Directory.GetFileSystemEntries(_folder, "prefs.json.corrupt-*"));
+        Assert.Single(Directory.GetFileSystemEntries(_temp.Path, "prefs.json.corrupt-*"));
         opened.Result.SetInt("pp_launch_count", 1);
         opened.Result.Save();
         Assert.Equal(1, PrefsStore.Open(prefs).GetInt("pp_launch_count"));
@@ -85,7 +83,7 @@ public sealed class RegularFileTests : IDisposable
     [Fact]
     public void A_file_is_measured_before_it_is_read_and_a_byte_order_mark_is_left_out()
     {
-        string path = Path.Combine(_folder, "text.txt");
+        string path = Path.Combine(_temp.Path, "text.txt");
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
         Assert.Equal("{}", RegularFile.ReadAllText(path, 5));
         Assert.Throws<FileTooLargeException>(() => RegularFile.ReadAllText(path, 4));
@@ -98,7 +96,7 @@ public sealed class RegularFileTests : IDisposable
     public void A_replaced_file_keeps_its_permissions()
     {
         Skip.If(OperatingSystem.IsWindows(), "permissions are Unix modes");
-        string path = Path.Combine(_folder, "Level_000003.txt");
+        string path = Path.Combine(_temp.Path, "Level_000003.txt");
         File.WriteAllText(path, "old", Encoding.UTF8);
         var readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         File.SetUnixFileMode(path, readOnly);

@@ -5,11 +5,9 @@ namespace Ridgewend.Tests.Services;
 
 public sealed class FileAnalyticsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ridgewend-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("analytics");
 
-    public FileAnalyticsTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("", 0)]
@@ -17,7 +15,7 @@ public sealed class FileAnalyticsTests : IDisposable
     [InlineData("{\"time\":\"2026-12-23T10:00:00Z\",\"status\":\"start\",\"lev", 1)] // cut by a power loss
     public void New_events_start_on_a_line_of_their_own(string before, int linesBefore)
     {
-        string path = Path.Combine(_folder, "analytics.jsonl");
+        string path = Path.Combine(_temp.Path, "analytics.jsonl");
         File.WriteAllText(path, before);
         var errors = new StringWriter();
         var analytics = new FileAnalytics(path, errors);
