@@ -35,7 +35,7 @@ public static class AtomicFile
     }
 
     /// <summary>The new file takes the old one's permissions: a file kept read-only, or shared with a group, stays so.</summary>
-    private static void KeepMode(string old, string replacement)
+    internal static void KeepMode(string old, string replacement)
     {
         if (OperatingSystem.IsWindows() || !File.Exists(old))
             return;

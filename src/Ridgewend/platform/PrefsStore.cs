@@ -104,6 +104,7 @@ public sealed class PrefsStore
                 json.Flush();
                 file.Flush(flushToDisk: true);
             }
+            AtomicFile.KeepMode(Path, temp);
             File.Move(temp, Path, overwrite: true);
             IsDirty = _saveFailureReported = false;
         }

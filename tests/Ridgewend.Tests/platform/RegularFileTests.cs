@@ -93,7 +93,7 @@ public sealed class RegularFileTests : IDisposable
 
     [SkippableFact]
     [UnsupportedOSPlatform("windows")]
-    public void A_replaced_file_keeps_its_permissions()
+    public void A_replaced_level_or_settings_file_keeps_its_permissions()
     {
         Skip.If(OperatingSystem.IsWindows(), "permissions are Unix modes");
         string path = Path.Combine(_temp.Path, "Level_000003.txt");
@@ -105,5 +105,16 @@ public sealed class RegularFileTests : IDisposable
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal(readOnly, File.GetUnixFileMode(path));
+
+        // The settings are saved the same way.
+        string prefs = _temp.File("prefs.json");
+        var store = PrefsStore.Open(prefs);
+        store.SetInt("pp_launch_count", 1);
+        store.Save();
+        var shared = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.GroupWrite;
+        File.SetUnixFileMode(prefs, shared);
+        store.SetInt("pp_launch_count", 2);
+        store.Save();
+        Assert.Equal(shared, File.GetUnixFileMode(prefs));
     }
 }
