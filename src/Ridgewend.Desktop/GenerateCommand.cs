@@ -45,7 +45,9 @@ public static class GenerateCommand
             return MissingFolder(request.Folder, errors);
 
         var bar = progress == null ? null : new ProgressBar(progress, request.Count);
-        var generator = new ToolRandLvlGen(new SharedRandom(), new OutputLog(output, bar)) { OutputFolder = request.Folder };
+        // Every file is replaced whole as it is written, and all of them reach the disk together at the end.
+        var files = new AtomicFileBatch();
+        var generator = new ToolRandLvlGen(new SharedRandom(), new OutputLog(output, bar)) { OutputFolder = request.Folder, Batch = files };
         var clock = Stopwatch.StartNew();
         int lvlIdx = request.From;
         try
@@ -55,9 +57,11 @@ public static class GenerateCommand
                 generator.GenerateLevel(lvlIdx);
                 bar?.Show(done + 1);
             }
+            files.FlushToDisk();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryFlush(files);
             bar?.Erase();
             if (e is DirectoryNotFoundException)
                 return MissingFolder(request.Folder, errors);
@@ -68,6 +72,19 @@ public static class GenerateCommand
         bar?.Erase();
         output.WriteLine(Summary(request, clock.Elapsed.TotalSeconds));
         return 0;
+    }
+
+    /// <summary>After a failed write the files written before it are still put on the disk, if the disk lets them.</summary>
+    private static void TryFlush(AtomicFileBatch files)
+    {
+        try
+        {
+            files.FlushToDisk();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write's own failure is the one reported.
+        }
     }
 
     private static int MissingFolder(string folder, TextWriter errors)

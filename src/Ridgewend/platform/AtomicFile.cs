@@ -42,7 +42,7 @@ public static class AtomicFile
         File.SetUnixFileMode(replacement, File.GetUnixFileMode(old));
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

@@ -35,6 +35,10 @@ public sealed class ToolRandLvlGen
         _log = log;
     }
 
+    /// <summary>Writes the files of a long run, to be flushed to disk together at its end; without one each file is
+    /// flushed as it is written.</summary>
+    public AtomicFileBatch? Batch { get; set; }
+
     /// <summary>The folder the level files go into, relative to the working directory unless rooted. It must exist.</summary>
     public string OutputFolder { get; set; } = GenLvlsPath;
 
@@ -55,7 +59,11 @@ public sealed class ToolRandLvlGen
         string path = Path.Combine(OutputFolder, FileName(lvlIdx));
         if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
             throw new DirectoryNotFoundException($"output folder {OutputFolder} does not exist");
-        AtomicFile.WriteAllText(path, LevelJson.Write(BuildLevel(lvlIdx)));
+        string text = LevelJson.Write(BuildLevel(lvlIdx));
+        if (Batch != null)
+            Batch.WriteAllText(path, text);
+        else
+            AtomicFile.WriteAllText(path, text);
         _log.Line("Generating asset file : " + path);
     }
 

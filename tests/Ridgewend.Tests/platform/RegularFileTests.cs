@@ -106,6 +106,16 @@ public sealed class RegularFileTests : IDisposable
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal(readOnly, File.GetUnixFileMode(path));
 
+        // So do the files of a long run, flushed to disk together at its end.
+        var batch = new AtomicFileBatch();
+        batch.WriteAllText(path, "newer");
+        batch.WriteAllText(_temp.File("Level_000004.txt"), "fresh");
+        batch.FlushToDisk();
+        Assert.Equal("newer", File.ReadAllText(path));
+        Assert.Equal(readOnly, File.GetUnixFileMode(path));
+        Assert.Equal("fresh", File.ReadAllText(_temp.File("Level_000004.txt")));
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*.tmp"));
+
         // The settings are saved the same way.
         string prefs = _temp.File("prefs.json");
         var store = PrefsStore.Open(prefs);
