@@ -115,9 +115,15 @@ public sealed class ArmyPlatformManager : Component
     {
         if (!Constants.CollapsingVisuals)
         {
+            // A bridge between two collapsed platforms comes here twice; it sinks only the first time, while it shows.
+            bool shown = false;
             foreach (var m in modelGOs)
+            {
+                shown |= m.ActiveSelf;
                 m.SetActive(false);
-            sinkingCopy?.Instantiate(owner);
+            }
+            if (shown)
+                sinkingCopy?.Instantiate(owner);
             return;
         }
         foreach (var f in fractureGOs)

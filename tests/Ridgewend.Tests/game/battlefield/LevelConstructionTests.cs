@@ -128,6 +128,14 @@ public class LevelConstructionTests
         Assert.Empty(Copies());
         Assert.All(copies, c => Assert.False(SceneObject.Exists(c.Object)));
         Assert.All(start.ModelGOs, m => Assert.False(m.ActiveSelf));
+
+        // The bridge to platform 1 is gone already: when platform 1 goes too, only the island and its other bridge sink.
+        var next = f.Platform(1);
+        var sunk = start.AllArmyPlatformLinks[0];
+        next.DestroyPlatformMgr();
+        Assert.DoesNotContain(sunk.Object.Children, c => c.GetComponent<SinkAway>() != null);
+        Assert.Equal(2, next.AllArmyPlatformLinks.Select(l => l.Object).Prepend(next.Object)
+            .Count(o => o.Children.Any(c => c.GetComponent<SinkAway>() != null)));
     }
 
     [Fact]
