@@ -132,20 +132,34 @@ public sealed class PrefsStore
                 return $"expected a JSON object, found {document.RootElement.ValueKind}";
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                string name;
+                try
+                {
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Bytes that are not text, or half of a surrogate pair: there is no key to keep or to name.
+                    dropped.Add("a key that is not text");
+                    continue;
+                }
                 var element = property.Value;
-                string raw = element.GetRawText();
                 if (element.ValueKind != JsonValueKind.Number)
-                    dropped.Add($"'{property.Name}' ({element.ValueKind.ToString().ToLowerInvariant()}, not a number)");
-                else if (raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0 && element.TryGetInt32(out int whole))
-                    _values[property.Name] = new Value(false, whole);
+                {
+                    dropped.Add($"'{name}' ({element.ValueKind.ToString().ToLowerInvariant()}, not a number)");
+                    continue;
+                }
+                string raw = element.GetRawText();
+                if (raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0 && element.TryGetInt32(out int whole))
+                    _values[name] = new Value(false, whole);
                 else if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out float real) && float.IsFinite(real))
-                    _values[property.Name] = new Value(true, real);
+                    _values[name] = new Value(true, real);
                 else
-                    dropped.Add($"'{property.Name}' (out of range)");
+                    dropped.Add($"'{name}' (out of range)");
             }
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             // No file yet is simply the first launch on this profile.
             return e is FileNotFoundException or DirectoryNotFoundException ? null : e.Message;

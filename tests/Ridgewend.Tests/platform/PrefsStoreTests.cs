@@ -257,4 +257,21 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(41, PrefsStore.Open(PrefsPath, later).GetInt("pp_levels_cleared"));
         Assert.Empty(later.ToString());
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFE })] // bytes that are no text at all
+    [InlineData(new byte[] { 0xC3 })] // the first half of a two-byte letter
+    [InlineData(new byte[] { (byte)'a', (byte)'\\', (byte)'u', (byte)'d', (byte)'8', (byte)'0', (byte)'0' })] // half a surrogate pair
+    public void A_key_that_is_not_text_is_dropped_and_the_other_settings_are_kept(byte[] key)
+    {
+        File.WriteAllBytes(PrefsPath, [.. "{\"pp_levels_cleared\":7,\""u8, .. key, .. "\":1,\"music_volume\":0.1}"u8]);
+        var warnings = new StringWriter();
+
+        var store = PrefsStore.Open(PrefsPath, warnings);
+
+        Assert.Equal(7, store.GetInt("pp_levels_cleared"));
+        Assert.Equal(0.1f, store.GetFloat("music_volume"));
+        Assert.Contains("a key that is not text", Assert.Single(Lines(warnings)));
+        Assert.True(File.Exists(PrefsPath));
+    }
 }

@@ -74,8 +74,22 @@ public static class LevelJson
                 throw new LevelFileException(file, $"the key \"{e.Message[20..end]}\" is given twice in one object");
             throw new LevelFileException(file, "not valid JSON (" + FirstLine(e.Message) + ")");
         }
+        catch (InvalidOperationException e)
+        {
+            // Text the reader cannot turn into a key, such as half of a surrogate pair escaped on its own.
+            throw new LevelFileException(file, "not valid JSON (" + FirstLine(e.Message) + ")");
+        }
         using (doc)
-            return new Reader(file).Level(doc.RootElement);
+        {
+            try
+            {
+                return new Reader(file).Level(doc.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new LevelFileException(file, "not valid JSON (" + FirstLine(e.Message) + ")");
+            }
+        }
     }
 
     /// <summary>Reads a level file from disk: only a plain file, and one too large is refused before it is read.</summary>
