@@ -14,23 +14,8 @@ public sealed class AtomicFileBatch
     private readonly List<string> _written = new();
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark. The folder must exist.</summary>
-    public void WriteAllText(string path, string text)
-    {
-        string full = Path.GetFullPath(path);
-        string tmp = full + ".tmp";
-        try
-        {
-            File.WriteAllText(tmp, text, Utf8NoBom);
-            AtomicFile.KeepMode(full, tmp);
-            File.Move(tmp, full, overwrite: true);
-        }
-        catch
-        {
-            AtomicFile.TryDelete(tmp);
-            throw;
-        }
-        _written.Add(full);
-    }
+    public void WriteAllText(string path, string text) =>
+        _written.Add(AtomicFile.Replace(path, Utf8NoBom.GetBytes(text), flushToDisk: false));
 
     /// <summary>Puts every file written so far on the disk: one flush of the whole file system where the system has
     /// one, else each file in turn.</summary>

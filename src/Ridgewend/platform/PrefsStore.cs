@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -90,10 +91,9 @@ public sealed class PrefsStore
             _damagedFileInPlace = false;
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             // A crash mid-write only ever hits the temporary file; the rename swaps in a complete file or nothing.
-            string temp = Path + ".tmp";
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var json = new Utf8JsonWriter(buffer, WriteOptions))
             {
-                using var json = new Utf8JsonWriter(file, WriteOptions);
                 json.WriteStartObject();
                 foreach (var (key, value) in _values)
                 {
@@ -101,11 +101,8 @@ public sealed class PrefsStore
                     json.WriteRawValue(value.ToJson());
                 }
                 json.WriteEndObject();
-                json.Flush();
-                file.Flush(flushToDisk: true);
             }
-            AtomicFile.KeepMode(Path, temp);
-            File.Move(temp, Path, overwrite: true);
+            AtomicFile.Replace(Path, buffer.WrittenSpan, flushToDisk: true);
             IsDirty = _saveFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

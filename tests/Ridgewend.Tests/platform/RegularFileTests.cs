@@ -127,4 +127,53 @@ public sealed class RegularFileTests : IDisposable
         store.Save();
         Assert.Equal(shared, File.GetUnixFileMode(prefs));
     }
+
+    [SkippableTheory]
+    [InlineData("named pipe")]
+    [InlineData("link to another file")]
+    [InlineData("leftover")]
+    public void Whatever_stands_at_the_temporary_name_is_taken_away_not_written_through(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made the Linux way here");
+        string level = _temp.File("Level_000001.txt");
+        string other = _temp.File("precious.txt");
+        File.WriteAllText(level, "old");
+        File.WriteAllText(other, "precious");
+        switch (kind)
+        {
+            case "named pipe":
+                using (var mkfifo = Process.Start("mkfifo", [level + ".tmp"]))
+                    mkfifo.WaitForExit();
+                break;
+            case "link to another file":
+                File.CreateSymbolicLink(level + ".tmp", other);
+                break;
+            default:
+                File.WriteAllText(level + ".tmp", "half a file from a crash");
+                break;
+        }
+
+        var save = Task.Run(() => AtomicFile.WriteAllText(level, "new"));
+        Assert.True(((IAsyncResult)save).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the save blocked");
+
+        Assert.Null(save.Exception);
+        Assert.Equal("new", File.ReadAllText(level));
+        Assert.Null(new FileInfo(level).LinkTarget);
+        Assert.Equal("precious", File.ReadAllText(other));
+        Assert.False(File.Exists(level + ".tmp"));
+    }
+
+    [Fact]
+    public void A_file_reached_through_a_link_is_replaced_where_it_lies_and_the_link_stays()
+    {
+        string real = _temp.File("Level_000002.txt");
+        string link = _temp.File("linked.txt");
+        File.WriteAllText(real, "old");
+        File.CreateSymbolicLink(link, real);
+
+        AtomicFile.WriteAllText(link, "new");
+
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(real));
+    }
 }
