@@ -129,6 +129,7 @@ public static class GameSceneBuilder
             AttachRatingDialog(managers, hud.Canvas, review, aboveBanner: ads);
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
+        GiveKeysToCards(keys, scene.Services, ads);
 
         WireButtons(hud, gameState, inGame);
         return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
@@ -142,6 +143,16 @@ public static class GameSceneBuilder
             Rater = rater,
             Ads = adsMgr,
         };
+    }
+
+    /// <summary>The services' cards that take the keys while they are up, the one drawn on top first: the advert cards
+    /// are drawn over the rating dialog.</summary>
+    private static void GiveKeysToCards(KeyboardShortcuts keys, ServiceSet services, bool ads)
+    {
+        if (ads && services.Ads is IModalCard adverts)
+            keys.Cards.Add(adverts);
+        if (services.StoreReview is IModalCard rating)
+            keys.Cards.Add(rating);
     }
 
     private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)
