@@ -16,5 +16,6 @@ public sealed record GameHud(
     UIButton NextButton,
     UIButton CompleteRetryButton,
     UIButton FailedRetryButton,
+    UIText LossReasonText,
     CoinPanelViews Coins,
     SettingsToggleViews Switches);

@@ -118,6 +118,7 @@ public static class GameSceneBuilder
 
         inGame.RGOM = rgom;
         inGame.SettingsPanelGO = hud.SettingsPanel;
+        inGame.LossReasonText = hud.LossReasonText;
         inGame.LevelCompleteEfxParentGO = scene.CreateObject("LevelCompleteEfx", inGameGO);
         inGame.LevelCompleteEfxGOs = PlayContent.BuildLevelCompleteEffects(scene, inGame.LevelCompleteEfxParentGO);
 
@@ -129,6 +130,7 @@ public static class GameSceneBuilder
             AttachRatingDialog(managers, hud.Canvas, review, aboveBanner: ads);
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
+        GiveKeysToCards(keys, scene.Services, ads);
 
         WireButtons(hud, gameState, inGame);
         return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
@@ -142,6 +144,16 @@ public static class GameSceneBuilder
             Rater = rater,
             Ads = adsMgr,
         };
+    }
+
+    /// <summary>The services' cards that take the keys while they are up, the one drawn on top first: the advert cards
+    /// are drawn over the rating dialog.</summary>
+    private static void GiveKeysToCards(KeyboardShortcuts keys, ServiceSet services, bool ads)
+    {
+        if (ads && services.Ads is IModalCard adverts)
+            keys.Cards.Add(adverts);
+        if (services.StoreReview is IModalCard rating)
+            keys.Cards.Add(rating);
     }
 
     private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)
@@ -247,6 +259,7 @@ public static class GameSceneBuilder
         var top = new Vector2(0.5f, 1f);
         var topLeft = new Vector2(0f, 1f);
         var midLeft = new Vector2(0f, 0.5f);
+        var centre = new Vector2(0.5f, 0.5f);
 
         // Portrait: the buttons in the top corners, the caption between them and the coin pill under it, all on a band of
         // sky that the far end of the field fades out beneath. Landscape: the caption beside the retry button and the
@@ -274,6 +287,8 @@ public static class GameSceneBuilder
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
         var failedCard = UiKit.Card(UiKit.CardArea(failed, banner), "Card", new Vector2(440f, 320f));
         UiKit.Label(failedCard, "Title", "Level failed", 48f, UiKit.Danger, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
+        // Why the attempt was lost, on one line between the title and the button: the longer reason just fits the width.
+        var lossReason = UiKit.Label(failedCard, "Reason", "", 26f, UiKit.Ink, centre, centre, new Vector2(0f, 8f), new Vector2(410f, 44f));
         var failedRetry = UiKit.Button(failedCard, "RetryButton", "Retry", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 84f), static () => { });
         failed.SetActive(false);
 
@@ -285,7 +300,7 @@ public static class GameSceneBuilder
         settingsPanel.SetActive(false);
 
         return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, coins, switches);
+            next, completeRetry, failedRetry, lossReason, coins, switches);
     }
 
     /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no

@@ -11,7 +11,7 @@ namespace Ridgewend.Services;
 /// off the field while they are open and change nothing else. It runs on the main thread as a component of the game
 /// scene (the scene builder attaches it and gives it the widgets); before that it never becomes ready.
 /// </summary>
-public sealed class DesktopAdsPackage : Component, IAdsPackage, IAdsNetwork
+public sealed class DesktopAdsPackage : Component, IAdsPackage, IAdsNetwork, IModalCard
 {
     public const string NetworkName = "desktop";
     public const string RewardedPlacement = "rewarded_video";
@@ -42,6 +42,8 @@ public sealed class DesktopAdsPackage : Component, IAdsPackage, IAdsNetwork
     public bool IsInterstitialOpen { get; private set; }
     public bool IsRewardedVideoOpen { get; private set; }
     public bool IsAdvertOpen => IsInterstitialOpen || IsRewardedVideoOpen;
+
+    bool IModalCard.IsCardUp => IsAdvertOpen;
 
     public event Action<string, string>? RewardedVideoCompleted;
     public event Action<string, string>? RewardedVideoSkipped;
@@ -130,6 +132,15 @@ public sealed class DesktopAdsPackage : Component, IAdsPackage, IAdsNetwork
     {
         if (IsRewardedVideoOpen)
             EndRewardedVideo(watched: false);
+    }
+
+    /// <summary>Esc on an advert card does what its one button does: closes the interstitial, skips the video.</summary>
+    void IModalCard.Dismiss()
+    {
+        if (IsRewardedVideoOpen)
+            SkipRewardedVideo();
+        else
+            CloseInterstitial();
     }
 
     /// <summary>Seconds of the rewarded video still to run (0 when none is playing).</summary>

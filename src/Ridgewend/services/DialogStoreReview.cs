@@ -11,7 +11,7 @@ namespace Ridgewend.Services;
 /// at the last prompt under <see cref="LastPromptKey"/>. It works once the scene builder has attached it to the game
 /// scene with its dialog; until then it never asks.
 /// </summary>
-public sealed class DialogStoreReview : Component, IStoreReview
+public sealed class DialogStoreReview : Component, IStoreReview, IModalCard
 {
     public const string DisabledKey = "desktop_review_disabled";
     public const string LastPromptKey = "desktop_review_last_prompt";
@@ -24,6 +24,11 @@ public sealed class DialogStoreReview : Component, IStoreReview
 
     public bool ShownThisRun { get; private set; }
     public bool IsOpen => _onAnswer != null;
+
+    bool IModalCard.IsCardUp => IsOpen;
+
+    /// <summary>Esc on the dialog answers Later: the one answer that neither rates nor stops the asking.</summary>
+    void IModalCard.Dismiss() => Later();
 
     protected internal override void OnCreate()
     {

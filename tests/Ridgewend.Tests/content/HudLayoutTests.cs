@@ -106,6 +106,20 @@ public class HudLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_failed_cards_reason_stands_on_the_card_between_its_title_and_its_retry_button(int w, int h)
+    {
+        var g = new Game(w, h);
+        var card = Find(g.Hud.LevelFailedUI, "Card");
+        var title = ScreenRect(Find(card, "Title"));
+        var reason = ScreenRect(g.Hud.LossReasonText.Object);
+        var retry = ScreenRect(g.Hud.FailedRetryButton.Object);
+        Assert.True(Inside(reason, ScreenRect(card)), $"the reason {reason} is not on the card at {w}x{h}");
+        // Up is +y: the title above the reason, the button below it, none touching.
+        Assert.True(reason.YMax < title.Y && retry.YMax < reason.Y, $"title {title}, reason {reason}, retry {retry} at {w}x{h}");
+    }
+
     [Fact]
     public void While_the_settings_are_open_a_press_where_the_retry_button_shows_through_does_not_reach_it()
     {

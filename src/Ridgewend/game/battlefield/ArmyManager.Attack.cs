@@ -36,13 +36,15 @@ public sealed partial class ArmyManager
         VacateCurPlatform();
         if (Strength < defender.Strength)
         {
+            // The two strengths as they met, before the winner takes this army's in.
+            var loss = LevelLoss.LostFight(Strength, defender.Strength);
             defender.ConsumeArmyAvatarMgrs(this);
             SetCurArmyState(ArmyState.Dead);
             defender.SetCurArmyState(ArmyState.Victory);
             // A retry may have replaced this attempt earlier in the frame: the loss of the old attempt's army,
             // still there until the frame ends, must not fail the new one.
             if (RGOM.InGameMgr.GetPlayerArmyMgr() == this)
-                RGOM.InGameMgr.PerformLevelFailed();
+                RGOM.InGameMgr.PerformLevelFailed(loss);
             RGOM.AudioMgr.PlayDeathAudio();
             return;
         }

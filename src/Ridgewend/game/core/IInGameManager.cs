@@ -6,8 +6,11 @@ public interface IInGameManager
     /// <summary>Throws the old attempt away and builds the level the current index chooses.</summary>
     void StartNewGame(bool goingToNextLvl);
 
-    /// <summary>A lost fight reports here; the level is lost.</summary>
+    /// <summary>The level is lost, for no reason given.</summary>
     void PerformLevelFailed();
+
+    /// <summary>The level is lost for <paramref name="loss"/>, which the level-failed card gives; a lost fight reports here.</summary>
+    void PerformLevelFailed(LevelLoss loss);
 
     /// <summary>The player's army of the current attempt, or null before the first one.</summary>
     IArmyManager? GetPlayerArmyMgr();

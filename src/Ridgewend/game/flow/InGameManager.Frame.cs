@@ -33,7 +33,7 @@ public partial class InGameManager
             return;
         }
         if (player.GetCurArmyState() == ArmyState.Idle && IsStranded(player))
-            PerformLevelFailed();
+            PerformLevelFailed(LevelLoss.Stranded);
     }
 
     private bool IsWon()

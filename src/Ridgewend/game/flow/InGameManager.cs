@@ -21,6 +21,8 @@ public partial class InGameManager : Component, IInGameManager
     /// <summary>The on-screen finger pointer for recording videos; may be left empty.</summary>
     public SceneObject? VideoFingerContainerGO;
     public SceneObject SettingsPanelGO = null!;
+    /// <summary>The line under the level-failed card's title that says why the attempt was lost; may be left empty.</summary>
+    public UIText? LossReasonText;
 
     public bool IsSettingsOpen { get; private set; }
     public SceneObject? InGameContainerGO { get; private set; }
@@ -59,6 +61,7 @@ public partial class InGameManager : Component, IInGameManager
         }
         IsSettingsOpen = false;
         UpdateSettingsVisuals();
+        ShowLossReason(LevelLoss.None);
         InGameContainerGO = Scene.CreateObject("InGameContainerGO", Object);
         LevelSetupMgr = RGOM.LevelSetupPrefab.Instantiate(InGameContainerGO).GetComponent<LevelSetupManager>()!;
         LevelSetupMgr.Init(RGOM, goingToNextLvl);
@@ -88,6 +91,19 @@ public partial class InGameManager : Component, IInGameManager
 
     /// <summary>The attempt is lost.</summary>
     public void PerformLevelFailed() => RGOM.GameStateMgr.SetGameState(GameState.LevelFailed);
+
+    /// <summary>The attempt is lost for <paramref name="loss"/>: the level-failed card says why.</summary>
+    public void PerformLevelFailed(LevelLoss loss)
+    {
+        ShowLossReason(loss);
+        PerformLevelFailed();
+    }
+
+    private void ShowLossReason(LevelLoss loss)
+    {
+        if (LossReasonText != null)
+            LossReasonText.Text = loss.Describe();
+    }
 
     public bool GetIsSettingsOpen() => IsSettingsOpen;
 

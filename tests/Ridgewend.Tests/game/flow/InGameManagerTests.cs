@@ -188,6 +188,55 @@ public class InGameManagerTests
         Assert.Equal(ArmyState.Idle, f.Player.GetCurArmyState());
     }
 
+    /// <summary>A level where the player's 10 stands between an enemy of 1, whose platform leads nowhere else, and an
+    /// enemy of 100.</summary>
+    private static readonly string DeadEndOrStronger = Level([(0, 0, 10), (0, 1.4f, 1), (3, 0, 100)], [(0, 1), (0, 2)]);
+
+    public static TheoryData<string, int, string> Losses => new()
+    {
+        { Duel(7, 9), 1, "Your 7 lost to 9" },
+        { Level([(0, 0, 5), (0, 1.4f, 8)], [(0, 1)]), 1, "Your 5 lost to 8" }, // the boss
+        { DeadEndOrStronger, 2, "Your 10 lost to 100" },
+        { DeadEndOrStronger, 1, "No linked platform left to take" }, // the fight won, with nowhere left to go
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void The_failed_card_says_why_the_level_was_lost(string level, int tapped, string reason)
+    {
+        var f = new BattlefieldFixture(level);
+        var line = f.Game.Hud.LossReasonText;
+        f.Tap(f.Platform(tapped));
+        Assert.True(f.StepUntil(() => f.IsFailed));
+
+        Assert.True(line.Object.ActiveInHierarchy);
+        Assert.True(IsUnder(line.Object, f.Game.Hud.LevelFailedUI), "the reason is not on the failed card");
+        // The strengths as the armies met, not the winner's once it has taken the loser in.
+        Assert.Equal(reason, line.Text);
+    }
+
+    [Fact]
+    public void Each_attempt_is_failed_for_its_own_reason_and_a_loss_with_none_given_shows_none()
+    {
+        var f = new BattlefieldFixture(DeadEndOrStronger);
+        var line = f.Game.Hud.LossReasonText;
+        f.Tap(f.Platform(2));
+        Assert.True(f.StepUntil(() => f.IsFailed));
+        Assert.Equal("Your 10 lost to 100", line.Text);
+
+        f.Game.Hud.FailedRetryButton.Click();
+        f.Step();
+        f.Tap(f.Platform(1));
+        Assert.True(f.StepUntil(() => f.IsFailed));
+        Assert.Equal("No linked platform left to take", line.Text);
+
+        f.Game.Hud.FailedRetryButton.Click();
+        f.Step();
+        f.Game.InGame.PerformLevelFailed();
+        Assert.True(f.IsFailed);
+        Assert.Equal("", line.Text);
+    }
+
     [Theory]
     [InlineData(5, 2, true)]
     [InlineData(2, 5, false)]
@@ -262,6 +311,14 @@ public class InGameManagerTests
         f.Win();
         Release(f, Key.Escape);
         Assert.False(f.InGame.GetIsSettingsOpen());
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == ancestor)
+                return true;
+        return false;
     }
 
     private static void Release(FlowFixture f, Key key)
