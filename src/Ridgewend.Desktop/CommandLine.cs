@@ -80,6 +80,8 @@ public static class CommandLine
         string option = args[i];
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal)))
             throw new UsageException($"{option} needs a value");
+        if (args[i + 1].Length == 0)
+            throw new UsageException($"{option} needs a value, not an empty one");
         return args[++i];
     }
 

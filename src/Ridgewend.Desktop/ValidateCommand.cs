@@ -11,12 +11,26 @@ public static class ValidateCommand
 {
     public const string Usage = "usage: ridgewend validate PATH...  (level files, or folders of *.txt level files)";
 
-    private static readonly EnumerationOptions LevelFiles = new()
+    private static readonly EnumerationOptions OneFolder = new()
     {
-        RecurseSubdirectories = true,
         IgnoreInaccessible = true,
         MatchCasing = MatchCasing.CaseInsensitive,
     };
+
+    /// <summary>The level files in <paramref name="folder"/> and the folders below it. A folder reached through a link
+    /// is left out: a link back up would make the walk endless.</summary>
+    private static IEnumerable<string> LevelFilesIn(string folder)
+    {
+        var pending = new Stack<string>([folder]);
+        while (pending.TryPop(out var dir))
+        {
+            foreach (string file in Directory.EnumerateFiles(dir, "*.txt", OneFolder))
+                yield return file;
+            foreach (string sub in Directory.EnumerateDirectories(dir, "*", OneFolder))
+                if (new DirectoryInfo(sub).LinkTarget == null)
+                    pending.Push(sub);
+        }
+    }
 
     /// <param name="args">The words after <c>validate</c>.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
@@ -44,7 +58,7 @@ public static class ValidateCommand
             }
             else if (Directory.Exists(path))
             {
-                var inside = Directory.EnumerateFiles(path, "*.txt", LevelFiles).Order(StringComparer.Ordinal).ToList();
+                var inside = LevelFilesIn(path).Order(StringComparer.Ordinal).ToList();
                 if (inside.Count == 0)
                 {
                     errors.WriteLine($"ridgewend: no level files (*.txt) in folder: {path}");

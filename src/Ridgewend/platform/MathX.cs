@@ -145,4 +145,8 @@ public static class MathX
         }
         return output;
     }
+
+    /// <summary>One more than <paramref name="count"/> for a stored counter: it stops at its largest value rather than
+    /// turning negative, and a damaged negative count starts again from 1.</summary>
+    public static int CountUp(int count) => count < 0 ? 1 : count == int.MaxValue ? count : count + 1;
 }

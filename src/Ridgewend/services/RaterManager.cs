@@ -29,7 +29,7 @@ public sealed class RaterManager : Component, IRaterManager
 
     public void OnLevelComplete()
     {
-        NumOfGamesCleared++;
+        NumOfGamesCleared = MathX.CountUp(NumOfGamesCleared);
         Scene.Prefs.SetInt(PPNumOfGamesCleared, NumOfGamesCleared);
         // Every fifth win is left alone, so even a player who keeps postponing gets a quiet level now and then.
         if (NumOfGamesCleared % MinNumGamesPlayedToRate != 0

@@ -99,8 +99,9 @@ public sealed class BrokenLevelTests : IDisposable
         var run = GameProcess.RunCopyWithoutDisplay(_game.Folder, "--headless", "--frames", "60", "--profile", _profile.Path);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("no level to play", run.ErrorLines[^1]);
-        Assert.DoesNotContain(run.ErrorLines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.Contains("no level to play: none of the 50 level files can be read", Assert.Single(run.ErrorLines));
         Assert.Equal(1, ProfileFiles.LaunchCount(_profile.Path));
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_profile.Path, "prefs.json")));
+        Assert.False(prefs.RootElement.TryGetProperty("pp_levels_cleared", out var cleared) && cleared.GetInt32() != 0, "progress moved");
     }
 }

@@ -16,7 +16,9 @@ public sealed class CommandLineTests : IDisposable
             Directory.Delete(_profile, recursive: true);
     }
 
-    private static string[] Words(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    /// <summary>The words of a command line; '' is an empty word.</summary>
+    private static string[] Words(string commandLine) =>
+        commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w => w == "''" ? "" : w).ToArray();
 
     private static (int Code, string Output, string Errors) RunInProcess(string commandLine)
     {
@@ -41,6 +43,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--plain --headless")]
     [InlineData("--headless stray")]
     [InlineData("play --frames 0")]
+    [InlineData("--headless --frames 5 --profile ''")]
+    [InlineData("--frames 5 --screenshot ''")]
+    [InlineData("edit level.txt --screenshot ''")]
     public void A_mistake_gives_one_line_on_stderr_and_exit_code_2(string commandLine)
     {
         var (code, output, errors) = RunInProcess(commandLine);

@@ -195,4 +195,21 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Contains("; warning: " + warning, output[0]);
         Assert.Equal("1 file, 1 ok, 0 with problems", output[1]);
     }
+
+    [SkippableFact]
+    public void A_folder_linked_back_up_is_walked_once_not_for_ever()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "folder links need rights there");
+        string level = Write("levels/Level_000001.txt", LevelJson.Write(Good));
+        Directory.CreateSymbolicLink(Path.Combine(_temp.Path, "levels", "again"), Path.Combine(_temp.Path, "levels"));
+        Directory.CreateSymbolicLink(Path.Combine(_temp.Path, "levels", "up"), _temp.Path);
+
+        var run = Task.Run(() => Run(Path.Combine(_temp.Path, "levels")));
+        Assert.True(((IAsyncResult)run).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the walk did not end");
+
+        var (code, output, _) = run.Result;
+        Assert.Equal(0, code);
+        Assert.StartsWith(level + ": ok", output[0]);
+        Assert.Equal("1 file, 1 ok, 0 with problems", output[1]);
+    }
 }

@@ -32,33 +32,36 @@ public sealed class LevelSetupManager : Component
     /// The level the current index chooses. A file that cannot be read costs the player nothing: it is named in one
     /// line, with the reader's own words, and the game moves on to the next level in the choice order, the level index
     /// (and so the stored progress) with it. Only at the very last index, which cannot move on, the next files are
-    /// read in its place.
+    /// read in its place. When no file can be read, nothing moves and one line says so.
     /// </summary>
     private LevelMeta ReadPlayableLevel()
     {
         var levels = RGOM.AllLevelsMgr;
-        int files = LevelFiles.Count(RGOM.RampingUpLevels, RGOM.FinalLevels);
-        long passedOver = 0;
-        for (int attempt = 0; ; attempt++)
+        long first = levels.GetCurLevelIdx();
+        var skipped = new List<LevelFileException>();
+        for (int k = 0; k < LevelFiles.Count(RGOM.RampingUpLevels, RGOM.FinalLevels); k++)
         {
-            var file = LevelFiles.Choose(RGOM.RampingUpLevels, RGOM.FinalLevels, levels.GetCurLevelIdx() + passedOver);
+            var file = LevelFiles.Choose(RGOM.RampingUpLevels, RGOM.FinalLevels, first + k);
+            LevelMeta level;
             try
             {
-                var level = LevelFiles.LoadScaled(file);
-                LevelFile = file;
-                return level;
+                level = LevelFiles.LoadScaled(file);
             }
             catch (LevelFileException e)
             {
-                Scene.Services.Log.Line($"ridgewend: skipped a level that cannot be played: {e.Message}");
-                if (attempt + 1 >= files)
-                    throw new NoLevelToPlayException("none of the level files can be read");
+                if (!skipped.Exists(s => s.File == e.File))
+                    skipped.Add(e);
+                continue;
             }
-            int before = levels.GetCurLevelIdx();
-            levels.GotoNextLevel();
-            if (levels.GetCurLevelIdx() == before)
-                passedOver++;
+            foreach (var e in skipped)
+                Scene.Services.Log.Line($"ridgewend: skipped a level that cannot be played: {e.Message}");
+            for (int n = 0; n < k; n++)
+                levels.GotoNextLevel();
+            LevelFile = file;
+            return level;
         }
+        throw new NoLevelToPlayException(skipped.Count == 0 ? "there are no level files to play"
+            : $"none of the {skipped.Count} level files can be read (the first: {skipped[0].Message})");
     }
 
     /// <summary>Builds a level from a record whose positions are already scaled.</summary>

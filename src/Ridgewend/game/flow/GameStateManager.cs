@@ -28,7 +28,7 @@ public sealed class GameStateManager : Component, IGameStateManager
         var prefs = Scene.Prefs;
         if (prefs.HasKey(Constants.PPLaunchCount))
             LaunchCount = prefs.GetInt(Constants.PPLaunchCount);
-        LaunchCount++;
+        LaunchCount = MathX.CountUp(LaunchCount);
         prefs.SetInt(Constants.PPLaunchCount, LaunchCount);
     }
 

@@ -28,6 +28,21 @@ public class GameStateManagerTests
         Assert.Equal(2, prefs.GetInt("pp_launch_count"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)] // the largest count stays, never turning negative
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(-5, 1)] // a damaged negative count starts again
+    public void The_launch_count_stays_a_count(int stored, int counted)
+    {
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt("pp_launch_count", stored);
+
+        var game = new FlowFixture(prefs);
+
+        Assert.Equal(counted, game.States.LaunchCount);
+        Assert.Equal(counted, prefs.GetInt("pp_launch_count"));
+    }
+
     [Fact]
     public void Winning_then_pressing_next_records_both_levels_and_walks_on_into_the_next()
     {
