@@ -24,7 +24,7 @@ public sealed class AutoplayBot
     private readonly InGameManager _inGame;
     private readonly UIButton _next;
     private readonly UIButton _retryAfterFailure;
-    private LevelSetupManager? _solvedFor;
+    private TextAsset? _solvedFor;
     private LevelSolver? _solver;
     private Vector2? _releaseAt;
     private GameState _lastState;
@@ -77,7 +77,8 @@ public sealed class AutoplayBot
                 LevelsLost++;
                 // The bot walks the best route there is: losing it again and again means there is none.
                 if (++_lossesInARow >= TriesBeforeGivingUp)
-                    GiveUp($"lost it {TriesBeforeGivingUp} times in a row, with no winning route to take");
+                    GiveUp($"lost it {TriesBeforeGivingUp} times in a row, "
+                        + (_solver?.WentOverBudget == true ? "too large for the solver to find a winning route" : "with no winning route to take"));
             }
             _lastState = state;
             _stateSince = scene.Time.Now;
@@ -119,9 +120,10 @@ public sealed class AutoplayBot
         var standing = player.GetArmyPlatformMgr();
         if (standing == null)
             return null;
-        if (_solvedFor != setup)
+        // One solver for a level file, kept over its retries: a level too large to solve is found so only once.
+        if (_solvedFor != setup.LevelFile)
         {
-            _solvedFor = setup;
+            _solvedFor = setup.LevelFile;
             _solver = new LevelSolver(LevelFiles.LoadScaled(setup.LevelFile!));
         }
         int at = Array.IndexOf(platforms, standing);

@@ -38,6 +38,9 @@ public sealed class LevelSolver
     private long _found;
     private int _positions;
     private bool _overBudget;
+    /// <summary>Platforms left unvisited when a search last went over the budget: asking again at every step would
+    /// spend the whole budget every time, so the next search waits until half of them are gone.</summary>
+    private int _unvisitedOverBudget = int.MaxValue;
     private bool _noteStrongest;
     private long _strongest;
 
@@ -106,6 +109,10 @@ public sealed class LevelSolver
     /// <param name="standingOn">The platform the army is on; it counts as visited.</param>
     /// <param name="strength">The army's strength now.</param>
     /// <param name="visited">Platforms already visited (collapsed), bit i for platform i.</param>
+    /// <summary>Whether a search of <see cref="BestNextPlatform"/> went over the budget: a null from it may then mean
+    /// "too large to say" rather than "no winning route".</summary>
+    public bool WentOverBudget => _unvisitedOverBudget != int.MaxValue;
+
     public int? BestNextPlatform(int standingOn, long strength, ulong visited)
     {
         if (standingOn < 0 || standingOn >= _count)
@@ -123,11 +130,14 @@ public sealed class LevelSolver
             if (_route[step] == standingOn && _routeVisited[step] == visited && _routeStrength[step] == strength)
                 return _route[step + 1];
         }
-        if (_lastWithoutWin == (standingOn, visited, strength))
+        int unvisited = _count - BitOperations.PopCount(visited);
+        if (2 * unvisited > _unvisitedOverBudget || _lastWithoutWin == (standingOn, visited, strength))
             return null;
         long best = Search(standingOn, visited, strength, noteStrongest: false);
         if (best == NoRoute || !FollowBest(standingOn, visited, strength, best))
         {
+            if (_overBudget)
+                _unvisitedOverBudget = unvisited;
             _lastWithoutWin = (standingOn, visited, strength);
             return null;
         }
