@@ -17,5 +17,6 @@ public sealed record GameHud(
     UIButton CompleteRetryButton,
     UIButton FailedRetryButton,
     UIText LossReasonText,
+    UIText RulesHintText,
     CoinPanelViews Coins,
     SettingsToggleViews Switches);

@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         typeof(AlwaysLookAtCamera),
         typeof(KeyboardShortcuts),
         typeof(ScreenshotCapture),
+        typeof(RulesHint),
         typeof(AllCoinsManager),
         typeof(MainThreadDispatcher),
         typeof(DesktopAdsPackage),
@@ -107,6 +108,10 @@ public static class GameSceneBuilder
         keys.GameStateMgr = gameState;
         keys.InGameMgr = inGame;
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
+        var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
+        rulesHint.GameStateMgr = gameState;
+        rulesHint.InGameMgr = inGame;
+        rulesHint.HintText = hud.RulesHintText;
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
         var coins = BuildCoins(scene, managers, rgom, hud.Coins);
         var settings = BuildSettings(scene, managers, hud.Switches, musicTrack);
@@ -272,6 +277,11 @@ public static class GameSceneBuilder
         caption.LandscapeAlign = TextAlign.Left;
         caption.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -70f), new Vector2(280f, 64f));
         var coins = HudExtras.CoinPanel(inGameUI);
+        // The first word of the rules: under the coin pill, still on the band of sky; in a wide window under the caption.
+        var rulesHint = UiKit.Label(inGameUI, "RulesHint", "", 22f, UiKit.Ink, top, top, new Vector2(0f, -196f), new Vector2(500f, 28f));
+        rulesHint.Outline = Color.White;
+        rulesHint.LandscapeAlign = TextAlign.Left;
+        rulesHint.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -122f), new Vector2(520f, 28f));
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
 
@@ -300,7 +310,7 @@ public static class GameSceneBuilder
         settingsPanel.SetActive(false);
 
         return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, coins, switches);
+            next, completeRetry, failedRetry, lossReason, rulesHint, coins, switches);
     }
 
     /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no

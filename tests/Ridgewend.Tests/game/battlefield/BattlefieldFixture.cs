@@ -11,11 +11,12 @@ internal sealed class BattlefieldFixture
 {
     public const float Dt = 1f / 60f;
 
-    public BattlefieldFixture(string levelJson, float dt = Dt)
+    public BattlefieldFixture(string levelJson, float dt = Dt, PrefsStore? prefs = null)
     {
         this.dt = dt;
         Game = TestGame.Build(new TestGameOptions
         {
+            Prefs = prefs,
             Services = new ServiceSet { Analytics = Analytics, Haptics = Haptics },
             RampingUpLevels = [TextAsset.FromString("test level", levelJson)],
             Dt = dt,
