@@ -5,7 +5,8 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Ridgewend.Desktop;
 
-/// <summary>Reads the mouse, touches and keys into the scene's input, and watches the window's focus.</summary>
+/// <summary>Reads the mouse and keys into the scene's input, and watches the window's focus. The scene's screen must
+/// already hold the frame's window size: the mouse's rows are turned to count from the bottom by it.</summary>
 internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
 {
     private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
@@ -30,7 +31,7 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
     public void Read()
     {
         var input = scene.Input;
-        int height = Rl.GetScreenHeight();
+        int height = scene.Screen.Height;
         var m = Rl.GetMousePosition();
         bool wentDown = Rl.IsMouseButtonPressed(MouseButton.Left), held = Rl.IsMouseButtonDown(MouseButton.Left);
         bool wentUp = Rl.IsMouseButtonReleased(MouseButton.Left);
@@ -48,8 +49,6 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
             if (Rl.IsKeyDown(rk))
                 input.HoldKey(gk);
         }
-        if (input.WasKeyReleased(Key.F11))
-            Rl.ToggleFullscreen();
         WatchFocus();
     }
 
