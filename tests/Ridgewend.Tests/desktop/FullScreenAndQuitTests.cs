@@ -14,11 +14,13 @@ public sealed class FullScreenAndQuitTests : IDisposable
 
     private string File(string name) => _dir.File(name);
 
+    private GameRun Play(string script, params string[] args) => Run(script, ["--profile", File("profile"), .. args]);
+
     private GameRun Run(string script, params string[] args)
     {
         string path = File("script.txt");
         System.IO.File.WriteAllText(path, script);
-        var run = GameProcess.RunWithWindowScript(path, ["--profile", File("profile"), .. args]);
+        var run = GameProcess.RunWithWindowScript(path, args);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
         return run;
@@ -30,7 +32,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
 
         // The advert strip fills about a second after start-up, so the window is first looked at after that.
-        Run($"""
+        Play($"""
             420 layout {File("window.layout")}
             430 key F11
             460 layout {File("full.layout")}
@@ -62,7 +64,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
         var target = LargestPatch(fullPng, 0.2, 0.9, Glow);
         Assert.True(target.Count > 500, $"no linked platform glows on the screen ({target.Count} pixels)");
         var (x, y) = ((int)target.X, (int)target.Y);
-        Run($"""
+        Play($"""
             430 key F11
             460 screenshot {File("before-tap.png")}
             470 pointer {x} {y} down
@@ -84,7 +86,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
 
         // A first launch finds where the music switch sits on the settings screen.
-        Run($"""
+        Play($"""
             100 show settings
             110 layout {File("settings.layout")}
             """, "--frames", "120");
@@ -94,7 +96,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
 
         // The second switches the music off, then Q alone and Ctrl alone go by, and Ctrl+Q ends the run long before
         // its frame limit.
-        var run = Run($"""
+        var run = Play($"""
             100 show settings
             110 pointer {x} {y} down
             112 pointer {x} {y} up
@@ -102,7 +104,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
             140 key Control
             150 key Control down
             151 key Q
-            """, "--frames", "100000", "--stats");
+            """, "--frames", "600", "--stats");
 
         Assert.Contains(run.OutputLines, l => l.StartsWith("frames: 151 ", StringComparison.Ordinal));
         Assert.Equal(2, ProfileFiles.LaunchCount(File("profile")));
@@ -110,5 +112,30 @@ public sealed class FullScreenAndQuitTests : IDisposable
         // The analytics hold each launch's start and nothing more: quitting is no level lost.
         Assert.Equal([("start", "Level_0001"), ("start", "Level_0001")],
             ProfileFiles.Events(File("profile")).Select(e => (e.Status, e.Level)));
+    }
+
+    [SkippableFact]
+    public void In_the_level_editor_Ctrl_Q_still_asks_about_unsaved_changes_first()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        string level = File("Level_000003.txt");
+        System.IO.File.Copy(Path.Combine(AppContext.BaseDirectory, "Levels", "RampingUp", "Level_000003.txt"), level);
+        string original = System.IO.File.ReadAllText(level);
+        // The platform right of the middle of a 540x960 window gets an army of 4, then Ctrl+Q; D discards and quits.
+        var run = Run($"""
+            30 pointer 405 400 down
+            32 pointer 405 400 up
+            40 key D4
+            50 key Control down
+            51 key Q
+            52 key Control up
+            70 layout {File("asking.layout")}
+            90 key D
+            """, "edit", level, "--frames", "600", "--stats");
+
+        Assert.Contains(run.OutputLines, l => l.StartsWith("frames: 90 ", StringComparison.Ordinal));
+        Assert.Contains("Canvas/QuitDialog/Card/Question", LayoutFile.Read(File("asking.layout")).Keys);
+        Assert.Equal(original, System.IO.File.ReadAllText(level));
     }
 }
