@@ -49,7 +49,28 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
             if (Rl.IsKeyDown(rk))
                 input.HoldKey(gk);
         }
+        ReadQuickTaps(input);
         WatchFocus();
+    }
+
+    // A key pressed and let go between two frames (a quick tap while a frame is slow, in a large window) is up again
+    // by the time the frame looks, and shows only in raylib's queue of presses: it is pressed, held and released in
+    // this frame, as a scripted tap is, so that a quick Ctrl+Q is still Q with Ctrl held.
+    private static void ReadQuickTaps(InputState input)
+    {
+        for (int pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        {
+            var rk = (KeyboardKey)pressed;
+            if (Rl.IsKeyDown(rk))
+                continue;
+            foreach (var (raylib, game) in Keys)
+                if (raylib == rk)
+                {
+                    input.PressKey(game);
+                    input.HoldKey(game);
+                    input.ReleaseKey(game);
+                }
+        }
     }
 
     // Losing focus hides the game the way a social overlay does on a phone: game time stands still.

@@ -115,6 +115,34 @@ public sealed class FullScreenAndQuitTests : IDisposable
     }
 
     [SkippableFact]
+    public void Keys_typed_on_the_keyboard_take_the_window_to_full_screen_and_back_to_its_place_and_Ctrl_Q_quits()
+    {
+        Skip.If(GameProcess.NoKeyboardReason is not null, GameProcess.NoKeyboardReason);
+
+        // xdotool taps each key as fast as it can, within one frame. After each F11 the window is waited for (up to
+        // 30 s) until it has the size it should, and its size and place are printed. The game has no frame limit:
+        // only Ctrl+Q ends it.
+        var run = GameProcess.RunWithKeyboard("""
+            geometry() { xdotool getwindowgeometry $window | sed -n 's/^ *\(Position\|Geometry\): \([0-9,x]*\).*/\2/p' | tr '\n' ' '; }
+            await() { for i in $(seq 300); do case "$(geometry)" in *" $1 ") break ;; esac; sleep 0.1; done; echo "window: $(geometry)"; }
+            echo "window: $(geometry)"
+            xdotool mousemove --window $window 270 700
+            xdotool key --delay 0 F11; await 1280x1024
+            xdotool key --delay 0 F11; await 540x960
+            xdotool key --delay 0 ctrl+q
+            """, "--profile", File("profile"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var windows = run.OutputLines.Where(l => l.StartsWith("window: ", StringComparison.Ordinal))
+            .Select(l => l["window: ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        Assert.True(windows.Length == 3, run.ToString());
+        Assert.Equal("540x960", windows[0][1]);
+        Assert.Equal(["0,0", "1280x1024"], windows[1]);
+        Assert.Equal(windows[0], windows[2]);
+        Assert.Equal(1, ProfileFiles.LaunchCount(File("profile")));
+    }
+
+    [SkippableFact]
     public void In_the_level_editor_Ctrl_Q_still_asks_about_unsaved_changes_first()
     {
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
