@@ -60,7 +60,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Assert.Equal((540, 960), (backPng.Width, backPng.Height));
 
         // In full screen, the platform the army can walk to glows: a tap in the middle of the glow sends the army there.
-        // Its fight won, it stands there with two more platforms linked, so twice the glow.
+        // On level 1, its fight won, it stands there with two platforms linked, so twice the glow.
         var target = LargestPatch(fullPng, 0.2, 0.9, Glow);
         Assert.True(target.Count > 500, $"no linked platform glows on the screen ({target.Count} pixels)");
         var (x, y) = ((int)target.X, (int)target.Y);
