@@ -53,8 +53,9 @@ internal sealed class DesktopFrame : IDisposable
         Rl.EndDrawing();
     }
 
-    /// <summary>Writes what has been drawn so far this frame (call before the frame is shown).</summary>
-    public void Capture(string path)
+    /// <summary>Writes what has been drawn so far this frame (call before the frame is shown), as big as the window
+    /// really is (<see cref="WindowPixels"/>).</summary>
+    public unsafe void Capture(string path)
     {
         // Drawing is batched; flush it so the picture holds everything drawn so far.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -62,7 +63,15 @@ internal sealed class DesktopFrame : IDisposable
         string? dir = Path.GetDirectoryName(full);
         if (dir != null)
             Directory.CreateDirectory(dir);
-        var image = Rl.LoadImageFromScreen();
+        int w = WindowPixels.Width, h = WindowPixels.Height;
+        var image = new Raylib_cs.Image
+        {
+            Data = Raylib_cs.Rlgl.ReadScreenPixels(w, h),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
         bool ok = Rl.ExportImage(image, full);
         Rl.UnloadImage(image);
         if (!ok)

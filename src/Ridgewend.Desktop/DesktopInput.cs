@@ -5,7 +5,8 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Ridgewend.Desktop;
 
-/// <summary>Reads the mouse, touches and keys into the scene's input, and watches the window's focus.</summary>
+/// <summary>Reads the mouse and keys into the scene's input, and watches the window's focus. The scene's screen must
+/// already hold the frame's window size: the mouse's rows are turned to count from the bottom by it.</summary>
 internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
 {
     private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
@@ -30,7 +31,7 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
     public void Read()
     {
         var input = scene.Input;
-        int height = Rl.GetScreenHeight();
+        int height = scene.Screen.Height;
         var m = Rl.GetMousePosition();
         bool wentDown = Rl.IsMouseButtonPressed(MouseButton.Left), held = Rl.IsMouseButtonDown(MouseButton.Left);
         bool wentUp = Rl.IsMouseButtonReleased(MouseButton.Left);
@@ -48,9 +49,28 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
             if (Rl.IsKeyDown(rk))
                 input.HoldKey(gk);
         }
-        if (input.WasKeyReleased(Key.F11))
-            Rl.ToggleFullscreen();
+        ReadQuickTaps(input);
         WatchFocus();
+    }
+
+    // A key pressed and let go between two frames (a quick tap while a frame is slow, in a large window) is up again
+    // by the time the frame looks, and shows only in raylib's queue of presses: it is pressed, held and released in
+    // this frame, as a scripted tap is, so that a quick Ctrl+Q is still Q with Ctrl held.
+    private static void ReadQuickTaps(InputState input)
+    {
+        for (int pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        {
+            var rk = (KeyboardKey)pressed;
+            if (Rl.IsKeyDown(rk))
+                continue;
+            foreach (var (raylib, game) in Keys)
+                if (raylib == rk)
+                {
+                    input.PressKey(game);
+                    input.HoldKey(game);
+                    input.ReleaseKey(game);
+                }
+        }
     }
 
     // Losing focus hides the game the way a social overlay does on a phone: game time stands still.

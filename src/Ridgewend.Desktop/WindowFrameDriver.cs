@@ -3,17 +3,22 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Ridgewend.Desktop;
 
-/// <summary>The frame loop in an open window: the window's close, its mouse, keys and script as input, the real frame
-/// time as the clock, the sound kept fed, and the frame drawn and swapped.</summary>
+/// <summary>The frame loop in an open window: the window's close, its size, mouse, keys and script as input, the
+/// window's own keys (<see cref="WindowKeys"/>), the real frame time as the clock, the sound kept fed, and the frame
+/// drawn and swapped.</summary>
 internal sealed class WindowFrameDriver(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
     DesktopFrame frame) : IFrameDriver
 {
+    private readonly WindowKeys _keys = new(run.QuitOnCtrlQ);
     private int _appliedFps = int.MinValue;
     private bool _closeAsked;
     private int _width, _height;
 
     public bool BeforeFrame()
     {
+        // Ctrl+Q quits the way the close button does, with nothing to ask.
+        if (_keys.QuitAsked)
+            return false;
         // The window's close flag stays up once raised, so it is acted on once.
         if (Rl.WindowShouldClose() && !_closeAsked)
         {
@@ -31,17 +36,19 @@ internal sealed class WindowFrameDriver(Scene scene, WindowRun run, DesktopInput
 
     public void ReadInput(long frameNumber)
     {
-        input.Read();
-        // A minimised window may report no size; keep the last real one so layouts stay sane.
+        // The size first: the layout, the mouse's rows and the tap ray all go by it. A minimised window may report no
+        // size; keep the last real one so layouts stay sane.
         bool zero = run.Script?.ZeroSize == true;
-        _width = zero ? 0 : Rl.GetScreenWidth();
-        _height = zero ? 0 : Rl.GetScreenHeight();
+        _width = zero ? 0 : WindowPixels.Width;
+        _height = zero ? 0 : WindowPixels.Height;
         if (_width > 0 && _height > 0)
         {
             scene.Screen.Width = _width;
             scene.Screen.Height = _height;
         }
+        input.Read();
         run.Script?.BeforeStep(frameNumber, scene);
+        _keys.Apply(scene.Input);
     }
 
     // A long stall (a dragged window, a breakpoint) is stepped as a tenth of a second at most.

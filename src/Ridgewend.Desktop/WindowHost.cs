@@ -53,6 +53,7 @@ internal static class WindowHost
         {
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
             Quit = session.AutoplayIsOver,
+            QuitOnCtrlQ = true,
             Plain = options.Plain,
             Script = script,
         };

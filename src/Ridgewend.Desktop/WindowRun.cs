@@ -18,6 +18,10 @@ internal sealed record WindowRun(int Width, int Height, string Title, long? Fram
     /// <summary>Asked when the player closes the window: true ends the run, false keeps it going (to ask first).</summary>
     public Func<bool> CloseRequested { get; init; } = static () => true;
 
+    /// <summary>Ctrl+Q ends the run as the close button does (the game); false where the scene answers Ctrl+Q itself
+    /// (the level editor).</summary>
+    public bool QuitOnCtrlQ { get; init; }
+
     /// <summary>The test hook's commands for this run (<see cref="WindowScript"/>), if any.</summary>
     public WindowScript? Script { get; init; }
 }

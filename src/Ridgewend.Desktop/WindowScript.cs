@@ -17,6 +17,7 @@ namespace Ridgewend.Desktop;
 /// 80  zero-size on         the window reports 0x0, as a minimised one does on some systems (off to end)
 /// 90  show settings        settings, complete, failed, interstitial, rewarded, rating, play
 /// 100 pointer 270 480 down the pointer at a window pixel (from the top-left): down, up, or no word to move; off ends
+/// 105 key F11              a key of the game's (<see cref="Key"/>, any case) pressed and let go; down or up holds it
 /// 110 layout FILE          after the frame's step: every shown UI element's screen rectangle, one a line
 /// 120 screenshot FILE      the frame's picture, as --screenshot writes it
 /// </code>
@@ -35,6 +36,7 @@ internal sealed class WindowScript
     private string? _layout;
     private bool _pointerOn, _pointerHeld, _pointerWentDown, _pointerWentUp;
     private Vector2 _pointer;
+    private readonly List<Key> _keysHeld = new(), _keysWentDown = new(), _keysWentUp = new(), _keysTapped = new();
 
     private WindowScript(List<Command> commands) => _commands = commands;
 
@@ -98,6 +100,7 @@ internal sealed class WindowScript
             "show" => n == 1 && Screens.Contains(c.Args[0]),
             "pointer" => (n == 1 && c.Args[0] == "off")
                 || ((n == 2 || (n == 3 && c.Args[2] is "down" or "up")) && Whole(c.Args[0]) >= 0 && Whole(c.Args[1]) >= 0),
+            "key" => (n == 1 || (n == 2 && c.Args[1] is "down" or "up")) && KeyNamed(c.Args[0]) != Key.None,
             "layout" or "screenshot" => n == 1,
             _ => false,
         };
@@ -107,6 +110,15 @@ internal sealed class WindowScript
 
     private static long Whole(string s) =>
         long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v <= 16384 ? v : -1;
+
+    /// <summary>The game's key of that name in any case, or <see cref="Key.None"/> for a name it has not.</summary>
+    private static Key KeyNamed(string name)
+    {
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                return key;
+        return Key.None;
+    }
 
     private static UsageException Bad(int index, string what) =>
         new($"{EnvironmentVariable} line {index + 1} {what}");
@@ -122,6 +134,7 @@ internal sealed class WindowScript
         for (; _next < _commands.Count && _commands[_next].Frame <= frame; _next++)
             Run(_commands[_next]);
         ApplyPointer(scene);
+        ApplyKeys(scene.Input);
     }
 
     /// <summary>Writes the layout asked for this frame; call after the scene's step.</summary>
@@ -171,6 +184,9 @@ internal sealed class WindowScript
                     _pointerHeld = false;
                 }
                 break;
+            case "key":
+                RunKey(KeyNamed(a[0]), a.Length == 2 ? a[1] : null);
+                break;
             case "layout":
                 _layout = a[0];
                 break;
@@ -188,6 +204,40 @@ internal sealed class WindowScript
         scene.Input.SetMouse(new Vector2(_pointer.X, scene.Screen.Height - _pointer.Y), _pointerWentDown,
             _pointerHeld || _pointerWentUp, _pointerWentUp);
         _pointerWentDown = _pointerWentUp = false;
+    }
+
+    private void RunKey(Key key, string? upOrDown)
+    {
+        if (upOrDown == null)
+            _keysTapped.Add(key);
+        else if (upOrDown == "down" && !_keysHeld.Contains(key))
+        {
+            _keysHeld.Add(key);
+            _keysWentDown.Add(key);
+        }
+        else if (upOrDown == "up" && _keysHeld.Remove(key))
+            _keysWentUp.Add(key);
+    }
+
+    // The scripted keys join the keyboard's: a held key is reported every frame until it is let go, and a tapped one
+    // goes down and up within its frame, as a quick press does.
+    private void ApplyKeys(InputState input)
+    {
+        foreach (var key in _keysWentDown)
+            input.PressKey(key);
+        foreach (var key in _keysHeld)
+            input.HoldKey(key);
+        foreach (var key in _keysWentUp)
+            input.ReleaseKey(key);
+        foreach (var key in _keysTapped)
+        {
+            input.PressKey(key);
+            input.HoldKey(key);
+            input.ReleaseKey(key);
+        }
+        _keysWentDown.Clear();
+        _keysWentUp.Clear();
+        _keysTapped.Clear();
     }
 
     /// <summary>Every shown element of every shown canvas, depth first: its path of names and its rectangle in window

@@ -15,6 +15,11 @@ internal static class GameProcess
         : FindOnPath("xauth") is null ? "xauth is not installed (Debian package xauth); xvfb-run needs it to start a virtual X server"
         : null;
 
+    /// <summary>Why real keys cannot be sent to the game's window here (<see cref="RunWithKeyboard"/>), or null when they
+    /// can.</summary>
+    public static string? NoKeyboardReason { get; } = NoVirtualDisplayReason
+        ?? (FindOnPath("xdotool") is null ? "xdotool is not installed (Debian package xdotool); it types into the game's window" : null);
+
     /// <summary>Runs the game with DISPLAY and WAYLAND_DISPLAY removed, as on a machine with no screen.</summary>
     public static GameRun RunWithoutDisplay(params string[] args) => Run(DotnetHost(), [GameDll, .. args]);
 
@@ -38,6 +43,20 @@ internal static class GameProcess
     /// file <paramref name="windowScript"/> (the test hook <c>RIDGEWEND_WINDOW_SCRIPT</c>) when one is given.</summary>
     public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
+
+    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 and, once its window is there, the shell commands
+    /// <paramref name="whileRunning"/> beside it (xdotool typing into the window, whose id is in <c>$window</c>); then
+    /// waits for the game to end. Their output and the game's both go to the run's output.</summary>
+    public static GameRun RunWithKeyboard(string whileRunning, params string[] args)
+    {
+        string script = $"""
+            "$0" "$@" & game=$!
+            window=$(xdotool search --sync --name '^Ridgewend$' | head -n 1)
+            {whileRunning}
+            wait $game
+            """;
+        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, DotnetHost(), GameDll, .. args]);
+    }
 
     private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
         Dictionary<string, string>? environment = null)

@@ -12,6 +12,13 @@ internal static class ProfileFiles
         return prefs.RootElement.GetProperty("pp_launch_count").GetInt32();
     }
 
+    /// <summary>The number stored under <paramref name="key"/> in <c>prefs.json</c>.</summary>
+    public static double Setting(string profile, string key)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(profile, "prefs.json")));
+        return prefs.RootElement.GetProperty(key).GetDouble();
+    }
+
     /// <summary>Every line of <c>analytics.jsonl</c>, each checked to be one event object with a UTC time to the second.</summary>
     public static List<(DateTime Time, string Status, string Level)> Events(string profile)
     {

@@ -44,6 +44,11 @@ public class UiLooksAndScriptTests
     [InlineData("5 show shop")]
     [InlineData("5 pointer 10 10 click")]
     [InlineData("5 zero-size maybe")]
+    [InlineData("5 key")]
+    [InlineData("5 key Hyper")] // not a key of the game's
+    [InlineData("5 key None")]
+    [InlineData("5 key 6")] // a key by its number
+    [InlineData("5 key F11 twice")]
     [InlineData("5 layout")]
     [InlineData("5 jump")]
     public void A_script_line_it_does_not_know_is_a_usage_mistake_naming_its_line(string line)
@@ -77,5 +82,35 @@ public class UiLooksAndScriptTests
         }
         Assert.Equal([(2L, "rating"), (3L, "rating")], asked);
         Assert.Equal([(false, null), (false, null), (true, null), (false, "a.png"), (false, null)], seen);
+    }
+
+    [Fact]
+    public void A_scripted_key_is_pressed_and_let_go_within_its_frame_or_held_from_down_to_up_as_the_keyboard_does()
+    {
+        var script = WindowScript.Parse("""
+            2 key f11
+            3 key Control down
+            4 key Q
+            5 key CONTROL up
+            5 key Q up       # a key that is not held has nothing to let go
+            """);
+        var scene = new Scene();
+        var seen = new List<string>();
+        for (long frame = 1; frame <= 6; frame++)
+        {
+            script.BeforeStep(frame, scene);
+            var input = scene.Input;
+            seen.Add(string.Join(' ', new[] { Key.F11, Key.Control, Key.Q }.Select(k =>
+                $"{k}:{(input.WasKeyPressed(k) ? "p" : "")}{(input.IsKeyDown(k) ? "h" : "")}{(input.WasKeyReleased(k) ? "r" : "")}")));
+            scene.Step(1f / 60f);
+        }
+        Assert.Equal([
+            "F11: Control: Q:",
+            "F11:phr Control: Q:",
+            "F11: Control:ph Q:",
+            "F11: Control:h Q:phr",
+            "F11: Control:r Q:",
+            "F11: Control: Q:",
+        ], seen);
     }
 }

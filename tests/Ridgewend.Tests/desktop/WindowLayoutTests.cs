@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Ridgewend.Tests.Desktop;
 
 /// <summary>The real game in a window of a virtual X server, driven by a window script: resized, minimised, pointed
@@ -23,15 +21,6 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
         return run;
     }
-
-    /// <summary>A layout file: each element's path and its rectangle in window pixels.</summary>
-    private static Dictionary<string, float[]> ReadLayout(string path) =>
-        System.IO.File.ReadAllLines(path).Select(l => l.Split(' ')).ToDictionary(
-            w => w[0], w => w[1..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray());
-
-    private static void AssertRect(float[] expected, float[] actual) =>
-        Assert.True(expected.Zip(actual, (e, a) => Math.Abs(e - a) <= 0.5f).All(static ok => ok),
-            $"expected {string.Join(' ', expected)}, got {string.Join(' ', actual)}");
 
     [SkippableFact]
     public void Resizing_to_slivers_and_minimising_never_stops_the_game_and_the_layout_comes_back_as_it_was()
@@ -66,12 +55,12 @@ public sealed class WindowLayoutTests : IDisposable
         // The window really took each sliver, and nothing in the layout became NaN, infinite or negative there.
         foreach (var (name, width, height) in new[] { ("1x1", 1, 1), ("1x600", 1, 600), ("1600x2", 1600, 2) })
         {
-            var sliver = ReadLayout(File(name + ".layout"));
-            AssertRect([0f, 0f, width, height], sliver["Canvas"]);
+            var sliver = LayoutFile.Read(File(name + ".layout"));
+            LayoutFile.AssertRect([0f, 0f, width, height], sliver["Canvas"]);
             Assert.All(sliver, e => Assert.True(e.Value.All(float.IsFinite) && e.Value[2] >= 0f && e.Value[3] >= 0f,
                 $"{name}: {e.Key} {string.Join(' ', e.Value)}"));
         }
-        Assert.Contains("Canvas/SettingsPanel/CardArea/Card/CloseButton", ReadLayout(File("1x600.layout")).Keys);
+        Assert.Contains("Canvas/SettingsPanel/CardArea/Card/CloseButton", LayoutFile.Read(File("1x600.layout")).Keys);
 
         string before = System.IO.File.ReadAllText(File("before.layout"));
         Assert.Contains("Canvas/InGameUI/RetryButton ", before);
@@ -150,8 +139,8 @@ public sealed class WindowLayoutTests : IDisposable
             420 screenshot {File("rating.png")}
             """;
         Run(script, "--frames", "430", "--size", "1280x720");
-        var layout = ReadLayout(File("rating.layout"));
-        AssertRect([0f, 660f, 1280f, 60f], layout["Canvas/BannerBGGO"]);
+        var layout = LayoutFile.Read(File("rating.layout"));
+        LayoutFile.AssertRect([0f, 660f, 1280f, 60f], layout["Canvas/BannerBGGO"]);
         var card = layout["Canvas/RatingDialog/CardArea/Card"];
         Assert.True(card[1] >= 0f && card[1] + card[3] <= 660f, $"the card {string.Join(' ', card)} is not above the strip");
         foreach (string button in new[] { "RateButton", "LaterButton", "FeedbackButton", "NoThanksButton" })
