@@ -6,7 +6,7 @@ namespace Ridgewend.Desktop;
 /// options, less those of play.</summary>
 internal sealed class EditCommandLine
 {
-    public const string Usage = "ridgewend edit FILE [--size WxH] [--frames N] [--screenshot FILE] [--stats]";
+    public const string Usage = "ridgewend edit FILE [options]";
 
     private readonly Argument<string?> _file = new("FILE")
     {
