@@ -36,6 +36,9 @@ internal sealed class RidgewendCommand : RootCommand
         var helpOption = Options.OfType<HelpOption>().Single();
         helpOption.Action = help;
         helpOption.Description = "print this help";
+        // "/h" and "/?" are paths on Linux and macOS: a file given to validate or edit, never a request for help.
+        helpOption.Aliases.Remove("/h");
+        helpOption.Aliases.Remove("/?");
         var versionOption = Options.OfType<VersionOption>().Single();
         versionOption.Action = new VersionLine();
         versionOption.Description = "print the game's version";

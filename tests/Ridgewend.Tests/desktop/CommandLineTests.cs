@@ -65,6 +65,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("generate --from 0")]
     [InlineData("generate --from 0 --count 1 stray")]
     [InlineData("help bogus")]
+    [InlineData("validate /?")]
     public void A_mistake_gives_one_line_on_stderr_and_exit_code_2(string commandLine)
     {
         var (code, output, errors) = RunInProcess(commandLine);
