@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 
 namespace Ridgewend.Desktop;
@@ -59,7 +60,7 @@ internal sealed class HelpPage : SynchronousCommandLineAction
         var inherited = command.Parents.OfType<Command>().SelectMany(p => p.Options.Where(o => o.Recursive));
         // The command's own options first, then --version and --help.
         return command.Options.Concat(inherited).Where(o => !o.Hidden).Distinct()
-            .OrderBy(o => o is VersionOption or System.CommandLine.Help.HelpOption ? 1 : 0);
+            .OrderBy(o => o is VersionOption or HelpOption ? 1 : 0);
     }
 
     private static string Label(Option option)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 
 namespace Ridgewend.Desktop;
@@ -66,7 +67,7 @@ internal static class UsageMistake
         string hint = DidYouMean(word, options);
         if (hint.Length > 0)
             return $"unknown option '{word}'" + hint;
-        var own = command.Options.Where(o => !o.Hidden && o is not (VersionOption or System.CommandLine.Help.HelpOption)).Select(o => o.Name).ToList();
+        var own = command.Options.Where(o => !o.Hidden && o is not (VersionOption or HelpOption)).Select(o => o.Name).ToList();
         string name = HelpPage.CommandName(command);
         return own.Count switch
         {

@@ -11,7 +11,7 @@ public sealed class PublishedGame : IDisposable
     {
         string project = Path.Combine(SourceRoot(), "src", "Ridgewend.Desktop");
         Publish = GameProcess.RunDotnet(_temp.Path, TimeSpan.FromMinutes(3),
-            "publish", project, "-c", "Release", "-o", Folder, "--artifacts-path", _temp.File("build"), "-nologo");
+            "publish", project, "-c", "Release", "-o", Folder, "--artifacts-path", _temp.File("build"), "-nologo", "-nodeReuse:false");
     }
 
     /// <summary>How the publishing went: the tests look at it first.</summary>
