@@ -12,35 +12,18 @@ namespace Ridgewend.Desktop;
 /// </summary>
 public static class GenerateCommand
 {
-    public const string Usage = "usage: ridgewend generate --from I --count N [--out DIR]  (level indices I to I+N-1, from 0)";
-
-    private sealed record Request(int From, int Count, string Folder);
-
     /// <param name="args">The words after <c>generate</c>.</param>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
-    {
-        bool terminal = ReferenceEquals(errors, Console.Error) && !Console.IsErrorRedirected;
-        return Run(args, output, errors, terminal ? errors : null);
-    }
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Program.Run(["generate", .. args], CommandOutput.For(output, errors));
 
     /// <param name="progress">Where the progress bar is drawn, or null for none.</param>
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, TextWriter? progress)
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, TextWriter? progress) =>
+        Program.Run(["generate", .. args], new CommandOutput(output, errors, progress));
+
+    /// <summary>Writes the levels asked for.</summary>
+    internal static int Execute(GenerateRequest request, CommandOutput io)
     {
-        if (args.Count == 1 && args[0] is "--help" or "-h")
-        {
-            output.WriteLine(Usage);
-            return 0;
-        }
-        Request request;
-        try
-        {
-            request = Parse(args);
-        }
-        catch (UsageException e)
-        {
-            errors.WriteLine("ridgewend: " + e.Message);
-            return 2;
-        }
+        var (output, errors, progress) = io;
         if (!Directory.Exists(request.Folder))
             return MissingFolder(request.Folder, errors);
 
@@ -93,58 +76,12 @@ public static class GenerateCommand
         return 1;
     }
 
-    private static string Summary(Request request, double seconds)
+    private static string Summary(GenerateRequest request, double seconds)
     {
         string levels = request.Count == 1 ? "level" : "levels";
         double rate = seconds > 0 ? request.Count / seconds : 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"generated {request.Count} {levels} into {request.Folder} in {seconds:0.00} s ({rate:0} levels/s)");
-    }
-
-    private static Request Parse(IReadOnlyList<string> args)
-    {
-        int? from = null, count = null;
-        string? folder = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            switch (a)
-            {
-                case "--from" when from == null:
-                    from = Index(a, Value(args, ref i));
-                    break;
-                case "--count" when count == null:
-                    count = Index(a, Value(args, ref i));
-                    break;
-                case "--out" when folder == null:
-                    folder = Value(args, ref i);
-                    break;
-                case "--from" or "--count" or "--out":
-                    throw new UsageException($"{a} is given twice");
-                default:
-                    throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
-            }
-        }
-        if (from == null || count == null)
-            throw new UsageException($"generate needs {(from == null ? "--from" : "--count")} ({Usage})");
-        if ((long)from + count > int.MaxValue)
-            throw new UsageException($"--from {from} with --count {count} goes past the last level index, {int.MaxValue - 1}");
-        return new Request(from.Value, count.Value, folder ?? ToolRandLvlGen.GenLvlsPath);
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        string option = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-            throw new UsageException($"{option} needs a value");
-        return args[++i];
-    }
-
-    private static int Index(string option, string text)
-    {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= 0)
-            return n;
-        throw new UsageException($"{option} wants a whole number from 0 to {int.MaxValue}, not '{text}'");
     }
 
     private static string FirstLine(string s)
@@ -161,33 +98,6 @@ public static class GenerateCommand
         {
             bar?.Erase();
             output.WriteLine(text);
-        }
-    }
-
-    /// <summary>One line, redrawn in place: <c>[#########-----------]  45%  900/2000</c>.</summary>
-    private sealed class ProgressBar(TextWriter terminal, int total)
-    {
-        private const int Cells = 30;
-        private int _drawnLength;
-
-        public void Show(int done)
-        {
-            int filled = (int)((long)done * Cells / total);
-            int percent = (int)((long)done * 100 / total);
-            string line = string.Create(CultureInfo.InvariantCulture,
-                $"[{new string('#', filled)}{new string('-', Cells - filled)}] {percent,3}%  {done}/{total}");
-            terminal.Write("\r" + line);
-            terminal.Flush();
-            _drawnLength = line.Length;
-        }
-
-        public void Erase()
-        {
-            if (_drawnLength == 0)
-                return;
-            terminal.Write("\r" + new string(' ', _drawnLength) + "\r");
-            terminal.Flush();
-            _drawnLength = 0;
         }
     }
 }

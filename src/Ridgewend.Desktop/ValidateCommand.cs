@@ -9,7 +9,8 @@ namespace Ridgewend.Desktop;
 /// </summary>
 public static class ValidateCommand
 {
-    public const string Usage = "usage: ridgewend validate PATH...  (level files, or folders of *.txt level files)";
+    /// <summary>From this many files on, a terminal shows a progress bar while they are checked.</summary>
+    internal const int FilesForProgressBar = 300;
 
     private static readonly EnumerationOptions OneFolder = new()
     {
@@ -33,23 +34,21 @@ public static class ValidateCommand
     }
 
     /// <param name="args">The words after <c>validate</c>.</param>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
-    {
-        if (args.Count == 1 && args[0] is "--help" or "-h")
-        {
-            output.WriteLine(Usage);
-            return 0;
-        }
-        if (args.Count == 0)
-        {
-            errors.WriteLine("ridgewend: validate needs at least one level file or folder; " + Usage);
-            return 2;
-        }
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Program.Run(["validate", .. args], CommandOutput.For(output, errors));
 
+    /// <param name="progress">Where the progress bar is drawn, or null for none.</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, TextWriter? progress) =>
+        Program.Run(["validate", .. args], new CommandOutput(output, errors, progress));
+
+    /// <summary>Checks the files and folders named.</summary>
+    internal static int Execute(IReadOnlyList<string> paths, CommandOutput io)
+    {
+        var (output, errors, progress) = io;
         var files = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool usageMistake = false;
-        foreach (string path in args)
+        foreach (string path in paths)
         {
             if (File.Exists(path))
             {
@@ -79,14 +78,18 @@ public static class ValidateCommand
         if (usageMistake)
             return 2;
 
+        var bar = progress != null && files.Count >= FilesForProgressBar ? new ProgressBar(progress, files.Count) : null;
         int ok = 0;
-        foreach (string file in files)
+        for (int i = 0; i < files.Count; i++)
         {
-            var (fine, line) = Check(file);
+            var (fine, line) = Check(files[i]);
+            bar?.Erase();
             output.WriteLine(line);
+            bar?.Show(i + 1);
             if (fine)
                 ok++;
         }
+        bar?.Erase();
         int problems = files.Count - ok;
         output.WriteLine($"{files.Count} {(files.Count == 1 ? "file" : "files")}, {ok} ok, {problems} with problems");
         return problems == 0 ? 0 : 1;

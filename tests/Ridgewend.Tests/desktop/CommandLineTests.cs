@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text.RegularExpressions;
 using Ridgewend.Desktop;
 
@@ -46,6 +47,25 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --frames 5 --profile ''")]
     [InlineData("--frames 5 --screenshot ''")]
     [InlineData("edit level.txt --screenshot ''")]
+    [InlineData("bogus")]
+    [InlineData("''")]
+    [InlineData("[diagram]")]
+    [InlineData("-- --frames 5")]
+    [InlineData("--version --frames 5")]
+    [InlineData("--frames 5 generate --from 0 --count 1")]
+    [InlineData("edit")]
+    [InlineData("edit ''")]
+    [InlineData("edit a.txt b.txt")]
+    [InlineData("edit level.txt --headless")]
+    [InlineData("edit level.txt --level 3")]
+    [InlineData("edit level.txt --plain")]
+    [InlineData("edit --no-ads level.txt")]
+    [InlineData("validate")]
+    [InlineData("validate --bogus")]
+    [InlineData("generate --from 0")]
+    [InlineData("generate --from 0 --count 1 stray")]
+    [InlineData("help bogus")]
+    [InlineData("validate /?")]
     public void A_mistake_gives_one_line_on_stderr_and_exit_code_2(string commandLine)
     {
         var (code, output, errors) = RunInProcess(commandLine);
@@ -72,6 +92,98 @@ public sealed class CommandLineTests : IDisposable
             Assert.Contains(option, output);
     }
 
+    public static TheoryData<string, string, string[], string[]> HelpPages => new()
+    {
+        {
+            "--help", "usage: ridgewend [play] [options]",
+            ["--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--autoplay", "--levels", "--no-ads", "--stats", "--plain", "--version", "--help", "play", "generate", "validate", "edit"],
+            ["help", "--from"]
+        },
+        { "help", "usage: ridgewend [play] [options]", ["--profile", "--plain", "generate"], [] },
+        { "play --help", "usage: ridgewend [play] [options]", ["--profile", "--headless", "--autoplay", "--levels", "--plain", "--help"], ["--version", "generate"] },
+        { "generate --help", "usage: ridgewend generate --from I --count N [--out DIR]", ["--from", "--count", "--out", "--help"], ["--profile", "--frames"] },
+        // Help asked for beside a mistake is still help.
+        { "generate --from x -h", "usage: ridgewend generate --from I --count N [--out DIR]", ["--from"], [] },
+        { "help generate", "usage: ridgewend generate --from I --count N [--out DIR]", ["--count"], [] },
+        { "validate -h", "usage: ridgewend validate PATH...", ["PATH", "--help"], ["--frames"] },
+        { "edit --help", "usage: ridgewend edit FILE [options]", ["FILE", "--size", "--frames", "--screenshot", "--stats"], ["--headless", "--level", "--plain", "--profile"] },
+    };
+
+    /// <summary>Whether the help page has a row for <paramref name="name"/> (an option among its aliases, an
+    /// argument or a command).</summary>
+    private static bool HasRow(string page, string name) =>
+        Regex.IsMatch(page, $@"(?m)^  (\S+, )*{Regex.Escape(name)}( |$)");
+
+    [Theory]
+    [MemberData(nameof(HelpPages))]
+    public void Each_command_has_a_help_page_of_its_own_usage_and_options(string commandLine, string usage, string[] rows, string[] absent)
+    {
+        var (code, output, errors) = RunInProcess(commandLine);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Equal(usage, output.ReplaceLineEndings("\n").Split('\n')[0]);
+        Assert.All(rows, row => Assert.True(HasRow(output, row), $"no row for {row} in\n{output}"));
+        Assert.All(absent, row => Assert.False(HasRow(output, row), $"a row for {row} in\n{output}"));
+        Assert.All(output.ReplaceLineEndings("\n").Split('\n'), line => Assert.True(line.Length <= 80, $"longer than 80: {line}"));
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_game_was_built_as()
+    {
+        string built = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
+        var (code, output, errors) = RunInProcess("--version");
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Equal($"ridgewend {built}\n", output.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
+    [InlineData("--framse 5", "unknown option '--framse'; did you mean '--frames'?")]
+    [InlineData("--headless --Stats", "unknown option '--Stats'; did you mean '--stats'?")]
+    [InlineData("-autoplay", "unknown option '-autoplay'; did you mean '--autoplay'?")]
+    [InlineData("--leve 3", "unknown option '--leve'; did you mean '--level' or '--levels'?")]
+    [InlineData("--screenshto=a.png", "unknown option '--screenshto=a.png'; did you mean '--screenshot'?")]
+    [InlineData("generate --form 0 --count 1", "unknown option '--form'; did you mean '--from'?")]
+    [InlineData("edit level.txt --sise 800x600", "unknown option '--sise'; did you mean '--size'?")]
+    [InlineData("plya --frames 5", "unknown command 'plya' (commands: play, generate, validate, edit); did you mean 'play'?")]
+    [InlineData("valdiate Levels", "unknown command 'valdiate' (commands: play, generate, validate, edit); did you mean 'validate'?")]
+    [InlineData("gen --from 0 --count 1", "unknown command 'gen' (commands: play, generate, validate, edit); did you mean 'generate'?")]
+    // Words far from every name get the list or the help instead of a guess.
+    [InlineData("--bogus", "unknown option '--bogus' (see ridgewend --help)")]
+    [InlineData("--x", "unknown option '--x' (see ridgewend --help)")]
+    [InlineData("edit level.txt --headless", "unknown option '--headless'; ridgewend edit takes --size, --frames, --screenshot, --stats")]
+    [InlineData("edit --autoplay level.txt", "unknown option '--autoplay'; ridgewend edit takes --size, --frames, --screenshot, --stats")]
+    [InlineData("x", "unknown command 'x' (commands: play, generate, validate, edit)")]
+    public void A_mistyped_option_or_command_is_named_with_what_was_probably_meant(string commandLine, string message)
+    {
+        var (code, output, errors) = RunInProcess(commandLine);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal("ridgewend: " + message + "\n", errors.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
+    [InlineData("--frames 5 --frames 6", "--frames")]
+    [InlineData("--frames 5 --frames 5", "--frames")]
+    [InlineData("--headless --profile a --profile b", "--profile")]
+    [InlineData("--size 800x600 --frames 5 --size=640x480", "--size")]
+    [InlineData("--level 3 --level x", "--level")]
+    [InlineData("--autoplay --levels 1 --levels 2", "--levels")]
+    [InlineData("edit level.txt --screenshot a.png --screenshot b.png", "--screenshot")]
+    [InlineData("generate --from 0 --count 1 --count 2", "--count")]
+    public void An_option_with_a_value_given_twice_is_a_mistake_rather_than_the_last_one_winning(string commandLine, string option)
+    {
+        var (code, output, errors) = RunInProcess(commandLine);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal($"ridgewend: {option} is given twice\n", errors.ReplaceLineEndings("\n"));
+    }
+
     public static TheoryData<string, PlayOptions> GoodCommandLines => new()
     {
         { "", new PlayOptions { Width = 540, Height = 960 } },
@@ -83,12 +195,31 @@ public sealed class CommandLineTests : IDisposable
         { "--headless --stats --frames 600 --profile some/dir", new PlayOptions { Headless = true, Stats = true, Frames = 600, ProfileDir = "some/dir" } },
         { "--screenshot shots/a.png --size 1280x720 --frames 120", new PlayOptions { ScreenshotPath = "shots/a.png", Width = 1280, Height = 720, Frames = 120 } },
         { "--plain --stats --level 30 --frames 900", new PlayOptions { Plain = true, Stats = true, Level = 30, Frames = 900 } },
+        { "play --autoplay --levels 2147483647 --level 2147483647", new PlayOptions { Autoplay = true, Levels = int.MaxValue, Level = int.MaxValue } },
+        { "--frames=30 --size=1280x720", new PlayOptions { Frames = 30, Width = 1280, Height = 720 } },
+        { "--headless --headless", new PlayOptions { Headless = true } },
+        { "--profile -dir-", new PlayOptions { ProfileDir = "-dir-" } },
     };
 
     [Theory]
     [MemberData(nameof(GoodCommandLines))]
     public void Good_command_lines_give_these_options(string commandLine, PlayOptions expected) =>
         Assert.Equal(expected, CommandLine.ParsePlay(Words(commandLine)));
+
+    [Theory]
+    [InlineData("generate")]
+    [InlineData("validate")]
+    public void A_long_run_into_a_pipe_draws_no_progress_bar(string command)
+    {
+        Directory.CreateDirectory(_profile);
+        int count = ValidateCommand.FilesForProgressBar;
+        var generate = GameProcess.RunWithoutDisplay("generate", "--from", "0", "--count", count.ToString(CultureInfo.InvariantCulture), "--out", _profile);
+        var run = command == "generate" ? generate : GameProcess.RunWithoutDisplay("validate", _profile);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Errors.Length == 0, run.ToString());
+        Assert.Equal(count + 1, run.OutputLines.Length);
+    }
 
     [Fact]
     public void Each_headless_launch_is_counted_and_records_the_start_of_level_1()

@@ -8,12 +8,13 @@ internal sealed class GameCopy : IDisposable
     {
         Directory.CreateDirectory(Folder);
         string built = AppContext.BaseDirectory;
-        // The executable's own files are copied (the runtime finds its folder by them), the native libraries and
-        // assets only linked.
+        // The executable's own files and the assemblies it loads are copied (the runtime finds its folder by them),
+        // the native libraries and assets only linked.
+        var assemblies = RuntimeAssemblies(Path.Combine(built, "ridgewend.deps.json"));
         foreach (string file in Directory.GetFiles(built))
             if (Path.GetFileName(file).StartsWith("ridgewend.", StringComparison.Ordinal)
                 || Path.GetFileName(file).StartsWith("Ridgewend.Game.", StringComparison.Ordinal)
-                || Path.GetFileName(file) == "Raylib-cs.dll")
+                || assemblies.Contains(Path.GetFileName(file)))
                 File.Copy(file, Path.Combine(Folder, Path.GetFileName(file)));
         foreach (string dir in new[] { "runtimes", "assets" })
             Directory.CreateSymbolicLink(Path.Combine(Folder, dir), Path.Combine(built, dir));
@@ -23,6 +24,20 @@ internal sealed class GameCopy : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
+    }
+
+    /// <summary>The file names of the managed assemblies the game's dependency list names: those of the packages
+    /// it uses.</summary>
+    private static HashSet<string> RuntimeAssemblies(string depsFile)
+    {
+        using var deps = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(depsFile));
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var target in deps.RootElement.GetProperty("targets").EnumerateObject())
+            foreach (var library in target.Value.EnumerateObject())
+                if (library.Value.TryGetProperty("runtime", out var runtime))
+                    foreach (var assembly in runtime.EnumerateObject())
+                        names.Add(Path.GetFileName(assembly.Name));
+        return names;
     }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "ridgewend-copy-" + Guid.NewGuid().ToString("N"));

@@ -58,8 +58,23 @@ internal static class GameProcess
         return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, DotnetHost(), GameDll, .. args]);
     }
 
+    /// <summary>Runs the executable <paramref name="program"/> of a published game from
+    /// <paramref name="workingDirectory"/>, with no display.</summary>
+    public static GameRun RunProgramWithoutDisplay(string program, string workingDirectory, params string[] args) =>
+        Run(program, args, workingDirectory: workingDirectory);
+
+    /// <summary>Runs the executable <paramref name="program"/> of a published game from
+    /// <paramref name="workingDirectory"/>, in a fresh virtual X server of 1280x1024 at 24 bits.</summary>
+    public static GameRun RunProgramInVirtualDisplay(string program, string workingDirectory, params string[] args) =>
+        Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", program, .. args], workingDirectory: workingDirectory);
+
+    /// <summary>Runs the dotnet tool that runs the tests (<c>dotnet publish ...</c>) in
+    /// <paramref name="workingDirectory"/>, allowing it <paramref name="timeout"/>.</summary>
+    public static GameRun RunDotnet(string workingDirectory, TimeSpan timeout, params string[] args) =>
+        Run(DotnetHost(), args, workingDirectory: workingDirectory, timeout: timeout);
+
     private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
-        Dictionary<string, string>? environment = null)
+        Dictionary<string, string>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -67,7 +82,7 @@ internal static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         foreach (string a in args)
             start.ArgumentList.Add(a);
@@ -85,11 +100,12 @@ internal static class GameProcess
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        var allowed = timeout ?? Timeout;
+        if (!process.WaitForExit(allowed))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"{commandLine} did not exit within {Timeout.TotalSeconds} s and was killed");
+            throw new TimeoutException($"{commandLine} did not exit within {allowed.TotalSeconds} s and was killed");
         }
         process.WaitForExit();
         return new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);

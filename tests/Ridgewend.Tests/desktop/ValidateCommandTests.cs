@@ -27,9 +27,9 @@ public sealed class ValidateCommandTests : IDisposable
         var errors = new StringWriter();
         int code = ValidateCommand.Run(args, output, errors);
         return (code, Lines(output), Lines(errors));
-
-        static string[] Lines(StringWriter w) => w.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
+
+    private static string[] Lines(StringWriter w) => w.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
     public void A_good_file_gives_its_best_route_and_exit_code_0()
@@ -194,6 +194,37 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.StartsWith($"{file}: ok, winnable", output[0]);
         Assert.Contains("; warning: " + warning, output[0]);
         Assert.Equal("1 file, 1 ok, 0 with problems", output[1]);
+    }
+
+    [Theory]
+    [InlineData(ValidateCommand.FilesForProgressBar - 1)]
+    [InlineData(ValidateCommand.FilesForProgressBar)]
+    public void On_a_terminal_hundreds_of_files_get_a_progress_bar_that_is_wiped_leaving_the_output_as_it_is(int count)
+    {
+        string text = LevelJson.Write(Good);
+        for (int i = 0; i < count; i++)
+            Write($"many/Level_{i:D6}.txt", text);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var progress = new StringWriter();
+
+        int code = ValidateCommand.Run([Path.Combine(_temp.Path, "many")], output, errors, progress);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors.ToString());
+        var lines = Lines(output);
+        Assert.Equal(count + 1, lines.Length);
+        Assert.All(lines[..^1], line => Assert.Contains(": ok, winnable", line));
+        Assert.Equal($"{count} files, {count} ok, 0 with problems", lines[^1]);
+        string drawn = progress.ToString();
+        if (count < ValidateCommand.FilesForProgressBar)
+        {
+            Assert.Empty(drawn);
+            return;
+        }
+        Assert.Contains($"100%  {count}/{count}", drawn);
+        Assert.EndsWith("\r", drawn);
+        Assert.Equal("", drawn.Split('\r')[^2].Trim()); // the last thing drawn blanks the bar
     }
 
     [SkippableFact]
