@@ -24,6 +24,15 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
         (KeyboardKey.KpSubtract, Key.Minus), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D), (KeyboardKey.Q, Key.Q),
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A),
+    ];
+
+    private static readonly (GamepadButton Raylib, PadButton Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
     ];
 
     private bool? _focused;
@@ -50,6 +59,7 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
                 input.HoldKey(gk);
         }
         ReadQuickTaps(input);
+        ReadGamepad(input);
         WatchFocus();
     }
 
@@ -71,6 +81,17 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
                     input.ReleaseKey(game);
                 }
         }
+    }
+
+    // The first gamepad: its buttons as they go down, and the left stick with y turned to point up.
+    private static void ReadGamepad(InputState input)
+    {
+        if (!Rl.IsGamepadAvailable(0))
+            return;
+        foreach (var (rb, gb) in PadButtons)
+            if (Rl.IsGamepadButtonPressed(0, rb))
+                input.PressPadButton(gb);
+        input.SetLeftStick(new Vector2(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
     }
 
     // Losing focus hides the game the way a social overlay does on a phone: game time stands still.

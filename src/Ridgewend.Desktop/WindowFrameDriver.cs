@@ -10,6 +10,7 @@ internal sealed class WindowFrameDriver(Scene scene, WindowRun run, DesktopInput
     DesktopFrame frame) : IFrameDriver
 {
     private readonly WindowKeys _keys = new(run.QuitOnCtrlQ);
+    private readonly PointerCursor _cursor = new();
     private int _appliedFps = int.MinValue;
     private bool _closeAsked;
     private int _width, _height;
@@ -57,6 +58,7 @@ internal sealed class WindowFrameDriver(Scene scene, WindowRun run, DesktopInput
     public void AfterStep()
     {
         run.Script?.AfterStep(scene);
+        _cursor.Show(scene.Input.PointerOverPressable);
         sound?.Update();
     }
 

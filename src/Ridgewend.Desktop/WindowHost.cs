@@ -94,7 +94,23 @@ internal static class WindowHost
         }
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(1, 1);
+        SetWindowIcon();
         return true;
+    }
+
+    /// <summary>The game's icon, the one the menu entry shows, on the window and its task-bar button; a missing icon
+    /// leaves the desktop's default.</summary>
+    private static void SetWindowIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "icon.png");
+        if (!File.Exists(path))
+            return;
+        var image = Rl.LoadImage(path);
+        if (image.Width <= 0)
+            return;
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
     }
 
     /// <summary>Runs the scene in the window already open, and closes the window at the end.</summary>

@@ -124,6 +124,7 @@ public static class GameSceneBuilder
         inGame.RGOM = rgom;
         inGame.SettingsPanelGO = hud.SettingsPanel;
         inGame.LossReasonText = hud.LossReasonText;
+        inGame.FocusMarkPrefab = FocusMarkTemplates.PlatformBrackets;
         inGame.LevelCompleteEfxParentGO = scene.CreateObject("LevelCompleteEfx", inGameGO);
         inGame.LevelCompleteEfxGOs = PlayContent.BuildLevelCompleteEffects(scene, inGame.LevelCompleteEfxParentGO);
 

@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _down = new();
+    private readonly HashSet<PadButton> _padPressed = new();
 
     public IReadOnlyList<TouchSample> Touches => _touches;
     public int TouchCount => _touches.Count;
@@ -23,6 +24,13 @@ public sealed class InputState
 
     /// <summary>Set by the UI when this frame's press or release belongs to a button, so the field ignores it.</summary>
     public bool PointerTakenByUi { get; internal set; }
+
+    /// <summary>The first gamepad's left stick this frame, each axis from -1 to 1, x to the right and y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>Whether the pointer rests over something a press would act on (a button, a platform the army can
+    /// take), as this frame's step found it; kept after the step for the host to choose its cursor by.</summary>
+    public bool PointerOverPressable { get; internal set; }
 
     public void SetMouse(Vector2 position, bool wentDown, bool held, bool wentUp)
     {
@@ -42,6 +50,10 @@ public sealed class InputState
     public void HoldKey(Key key) => _down.Add(key);
     public bool WasKeyReleased(Key key) => _released.Contains(key);
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+
+    public void PressPadButton(PadButton button) => _padPressed.Add(button);
+    public bool WasPadButtonPressed(PadButton button) => _padPressed.Contains(button);
+    public void SetLeftStick(Vector2 stick) => LeftStick = stick;
 
     /// <summary>The pointer the UI and the field read: the first touch if any, else the mouse as a finger
     /// (went down: began; held: moved; went up: ended). False when nothing touches the screen.</summary>
@@ -72,6 +84,8 @@ public sealed class InputState
         _released.Clear();
         _pressed.Clear();
         _down.Clear();
+        _padPressed.Clear();
+        LeftStick = Vector2.Zero;
         MouseWentDown = false;
         MouseWentUp = false;
         PointerTakenByUi = false;

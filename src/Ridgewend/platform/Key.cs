@@ -28,4 +28,10 @@ public enum Key
     D,
     Q,
     Control,
+    Left,
+    Right,
+    Up,
+    Down,
+    W,
+    A,
 }

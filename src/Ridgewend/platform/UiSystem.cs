@@ -33,6 +33,7 @@ public sealed class UiSystem
         bool has = input.TryGetPointer(out var p);
         var pos = has ? p.Position : input.MousePosition;
         var over = ButtonAt(pos);
+        input.PointerOverPressable = over is { Interactable: true };
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];

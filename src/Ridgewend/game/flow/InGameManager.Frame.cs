@@ -11,7 +11,7 @@ public partial class InGameManager
     private static readonly List<ArmyPlatformManager> NoNeighbours = new();
 
     /// <summary>Runs every frame of play, in this order: read the neighbours; input and hints while the army stands
-    /// idle; highlights; hint markers; the win test; the stranded test.</summary>
+    /// idle; the keys' focus; highlights; hint markers; the win test; the stranded test.</summary>
     protected internal override void OnUpdate()
     {
         if (RGOM.GameStateMgr.GetGameState() != GameState.InGame || PlayerArmyMgr == null)
@@ -22,9 +22,11 @@ public partial class InGameManager
         if (player.GetCurArmyState() == ArmyState.Idle)
         {
             ProcessInput(neighbours);
+            ShowPointerOverTakeable(neighbours);
             if (RGOM.AllLevelsMgr.GetCurLevelIdx() < Constants.HintsMaxLevel)
                 CollectHints(neighbours);
         }
+        UpdatePlatformFocus(neighbours);
         UpdateHighlights(neighbours);
         ShowPotentialTargetPlatforms();
         if (IsWon())

@@ -37,17 +37,33 @@ public partial class InGameManager
 
     private void TryTap(Vector3 touchPos, List<ArmyPlatformManager> neighbours)
     {
-        if (touchPos.Y >= TapAreaTop * Scene.Screen.Height || GetIsSettingsOpen())
-            return;
-        var ray = MainCamera.ScreenPointToRay(new Vector2(touchPos.X, touchPos.Y));
+        if (PlatformUnder(new Vector2(touchPos.X, touchPos.Y)) is ArmyPlatformManager platform)
+            TryOrderMove(platform, neighbours);
+    }
+
+    /// <summary>The platform a tap at that screen point lands on: none in the HUD's band at the top, while the
+    /// settings are open, or where the ray meets no platform.</summary>
+    private ArmyPlatformManager? PlatformUnder(Vector2 screenPoint)
+    {
+        if (screenPoint.Y >= TapAreaTop * Scene.Screen.Height || GetIsSettingsOpen())
+            return null;
+        var ray = MainCamera.ScreenPointToRay(screenPoint);
         if (!Scene.Physics.Raycast(ray, Constants.ArmyPlatformLayerMask, out var hit))
-            return;
-        var platform = hit.Collider.Object.GetComponentInParent<ArmyPlatformManager>();
-        if (platform == null)
+            return null;
+        return hit.Collider.Object.GetComponentInParent<ArmyPlatformManager>();
+    }
+
+    /// <summary>Whether the idle army may be sent to the platform: a linked one, and with the collapsing rule one
+    /// with an army on it.</summary>
+    private bool CanTake(ArmyPlatformManager platform, List<ArmyPlatformManager> neighbours) =>
+        !(Constants.CollapsingPlatform && platform.GetOccupiedArmyMgr() == null) && neighbours.Contains(platform);
+
+    /// <summary>Sends the army to the platform if it may go there, with the attack sign when an army stands on it.</summary>
+    private void TryOrderMove(ArmyPlatformManager platform, List<ArmyPlatformManager> neighbours)
+    {
+        if (!CanTake(platform, neighbours))
             return;
         var occupant = platform.GetOccupiedArmyMgr();
-        if ((Constants.CollapsingPlatform && occupant == null) || !neighbours.Contains(platform))
-            return;
         PlayerArmyMgr!.MoveTo(platform);
         if (occupant != null)
             RGOM.AttackStatsMgr.ShowAttackStats(PlayerArmyMgr, occupant);

@@ -5,6 +5,7 @@ namespace Ridgewend.Game.Flow;
 
 /// <summary>
 /// Keys for desktop players: Enter or N goes on to the next level, R retries, Esc opens and closes the settings screen.
+/// On a gamepad the south button goes on (or retries a lost level) and the east button is Esc.
 /// A card over the game owns the keys while it is up: Esc dismisses it and every other key does nothing, so a key meant
 /// for the game never acts on the level behind an advert, the rating dialog or the settings.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed class KeyboardShortcuts : Component
     protected internal override void OnUpdate()
     {
         var input = Scene.Input;
-        bool escape = input.WasKeyReleased(Key.Escape);
+        bool escape = NavigationInput.BackedOut(input);
         if (TopCard() is IModalCard card)
         {
             if (escape)
@@ -35,9 +36,10 @@ public sealed class KeyboardShortcuts : Component
         }
         var states = GameStateMgr;
         var state = states.GetGameState();
-        if (state == GameState.LevelComplete && (input.WasKeyReleased(Key.Enter) || input.WasKeyReleased(Key.N)))
+        bool south = input.WasPadButtonPressed(PadButton.South);
+        if (state == GameState.LevelComplete && (input.WasKeyReleased(Key.Enter) || input.WasKeyReleased(Key.N) || south))
             states.OnNextLevelButtonPressed();
-        else if (input.WasKeyReleased(Key.R))
+        else if (input.WasKeyReleased(Key.R) || (state == GameState.LevelFailed && south))
         {
             if (state == GameState.InGame)
                 states.OnRetryButtonPressed();
