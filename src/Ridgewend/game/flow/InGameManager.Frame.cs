@@ -15,7 +15,10 @@ public partial class InGameManager
     protected internal override void OnUpdate()
     {
         if (RGOM.GameStateMgr.GetGameState() != GameState.InGame || PlayerArmyMgr == null)
+        {
+            _focusMark?.SetActive(false);
             return;
+        }
         var player = PlayerArmyMgr;
         var neighbours = player.GetArmyPlatformMgr()?.GetAllArmyPlatforms() ?? NoNeighbours;
         PotentialTargetPlatformPoses.Clear();

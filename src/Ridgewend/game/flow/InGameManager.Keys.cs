@@ -21,8 +21,9 @@ public partial class InGameManager
     private SceneObject? _focusMark;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
-    /// <summary>The platform the keys point at, or none.</summary>
-    public ArmyPlatformManager? FocusedPlatform => _focus.Shown ? _focus.Focused : null;
+    /// <summary>The platform the keys point at during play, or none.</summary>
+    public ArmyPlatformManager? FocusedPlatform =>
+        _focus.Shown && RGOM.GameStateMgr.GetGameState() == GameState.InGame ? _focus.Focused : null;
 
     private void UpdatePlatformFocus(List<ArmyPlatformManager> neighbours)
     {
