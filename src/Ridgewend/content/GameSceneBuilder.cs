@@ -107,6 +107,8 @@ public static class GameSceneBuilder
         var keys = scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>();
         keys.GameStateMgr = gameState;
         keys.InGameMgr = inGame;
+        keys.ButtonFocus = scene.CreateObject("CardButtonFocus", managers).AddComponent<CardButtonFocus>();
+        keys.ButtonFocus.OutlinePrefab = ButtonFocusTemplates.ButtonOutline;
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
         rulesHint.GameStateMgr = gameState;

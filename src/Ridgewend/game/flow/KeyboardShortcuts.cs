@@ -5,7 +5,8 @@ namespace Ridgewend.Game.Flow;
 
 /// <summary>
 /// Keys for desktop players: Enter or N goes on to the next level, R retries, Esc opens and closes the settings screen.
-/// On a gamepad the south button goes on (or retries a lost level) and the east button is Esc.
+/// On a gamepad the south button goes on (or retries a lost level) and the east button is Esc. On the result cards and
+/// the settings the arrows move an outline among the buttons and Enter or Space presses the outlined one.
 /// A card over the game owns the keys while it is up: Esc dismisses it and every other key does nothing, so a key meant
 /// for the game never acts on the level behind an advert, the rating dialog or the settings.
 /// </summary>
@@ -13,6 +14,9 @@ public sealed class KeyboardShortcuts : Component
 {
     public GameStateManager GameStateMgr = null!;
     public InGameManager InGameMgr = null!;
+
+    /// <summary>The arrows, WASD, the pad, Enter and Space on the result cards and the settings; may be left empty.</summary>
+    public CardButtonFocus? ButtonFocus;
 
     /// <summary>The cards of the services that may come up over the game, the one drawn on top first.</summary>
     public List<IModalCard> Cards = new();
@@ -23,19 +27,30 @@ public sealed class KeyboardShortcuts : Component
         bool escape = NavigationInput.BackedOut(input);
         if (TopCard() is IModalCard card)
         {
+            ButtonFocus?.Run(null);
             if (escape)
                 card.Dismiss();
             return;
         }
         var inGame = InGameMgr;
+        var states = GameStateMgr;
+        var state = states.GetGameState();
         if (inGame.GetIsSettingsOpen())
         {
             if (escape)
                 inGame.HideSettingsScreen();
+            else
+                ButtonFocus?.Run(inGame.SettingsPanelGO);
             return;
         }
-        var states = GameStateMgr;
-        var state = states.GetGameState();
+        var resultCard = state switch
+        {
+            GameState.LevelComplete => states.LevelCompleteUI,
+            GameState.LevelFailed => states.LevelFailedUI,
+            _ => null,
+        };
+        if (ButtonFocus?.Run(resultCard) == true)
+            return;
         bool south = input.WasPadButtonPressed(PadButton.South);
         if (state == GameState.LevelComplete && (input.WasKeyReleased(Key.Enter) || input.WasKeyReleased(Key.N) || south))
             states.OnNextLevelButtonPressed();
