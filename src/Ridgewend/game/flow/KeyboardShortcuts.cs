@@ -61,7 +61,8 @@ public sealed class KeyboardShortcuts : Component
             else
                 states.OnLCRetryButtonPressed();
         }
-        else if (escape && state == GameState.InGame)
+        // Esc also opens the settings during play; the pad's east button only ever backs out.
+        else if (input.WasKeyReleased(Key.Escape) && state == GameState.InGame)
             inGame.ShowSettingsScreen();
     }
 

@@ -206,6 +206,8 @@ public class KeyboardPlayTests
         Assert.Equal(ArmyState.Idle, f.Player.GetCurArmyState()); // the settings own the pad while open
         PressPad(f, PadButton.East);
         Assert.False(f.Game.InGame.GetIsSettingsOpen());
+        PressPad(f, PadButton.East); // backing out of play opens nothing
+        Assert.False(f.Game.InGame.GetIsSettingsOpen());
 
         f.Game.GameState.GotoLevelComplete();
         f.Step();
