@@ -41,6 +41,29 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, quietest);
     }
 
+    /// <summary>The keys' focus shown and stepped round the neighbours, its mark following, frame after frame.</summary>
+    [Fact]
+    public void Frames_with_the_keys_stepping_the_focus_allocate_nothing()
+    {
+        var (scene, game) = LargestShippedLevel();
+        var input = scene.Input;
+        void Frames()
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                if (i % 10 == 0)
+                    input.PressKey(i % 20 == 0 ? Key.Right : Key.Up);
+                scene.Step(1f / 60f);
+            }
+        }
+        Frames();
+        Assert.NotNull(game.InGame.FocusedPlatform);
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3 && quietest > 0; window++)
+            quietest = Math.Min(quietest, Allocated(Frames));
+        Assert.Equal(0, quietest);
+    }
+
     /// <summary>A walk onto an enemy, the fight, the take-over with its sparkles and their end five seconds later.</summary>
     [Fact]
     public void A_whole_walk_and_fight_allocates_nothing()
