@@ -26,6 +26,8 @@ public static class GameSceneBuilder
     /// sign over its defender, and it turns to the camera in that same frame;</item>
     /// <item>the keyboard shortcuts after the controller and the bridge between levels: a key that restarts or goes on
     /// to the next level acts once they have stepped this frame (a button, taken before any step, acts before them);</item>
+    /// <item>the framing after the keyboard shortcuts: a level a key builds is framed in the same frame, and the rig,
+    /// later in that frame, places itself at the new level's distance;</item>
     /// <item>the dispatcher before the advertising package: a reward the package hands back during its step starts in
     /// the next frame, as the dispatcher promises;</item>
     /// <item>the advertising package before the adverts manager: the banner goes up in the frame the package is ready;</item>
@@ -44,6 +46,7 @@ public static class GameSceneBuilder
         typeof(AttackStatsManager),
         typeof(AlwaysLookAtCamera),
         typeof(KeyboardShortcuts),
+        typeof(FieldFraming),
         typeof(ScreenshotCapture),
         typeof(AllCoinsManager),
         typeof(MainThreadDispatcher),
@@ -106,6 +109,7 @@ public static class GameSceneBuilder
         var keys = scene.CreateObject("KeyboardShortcuts", managers).AddComponent<KeyboardShortcuts>();
         keys.GameStateMgr = gameState;
         keys.InGameMgr = inGame;
+        BuildFraming(managers, cameraRig, inGame, hud);
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
         var coins = BuildCoins(scene, managers, rgom, hud.Coins);
@@ -142,6 +146,19 @@ public static class GameSceneBuilder
             Rater = rater,
             Ads = adsMgr,
         };
+    }
+
+    /// <summary>The framing of the field, kept clear of the HUD's controls and of the advert strip's place (which the
+    /// field leaves free with or without adverts, so the game looks the same either way).</summary>
+    private static void BuildFraming(SceneObject managers, CameraManager rig, InGameManager inGame, GameHud hud)
+    {
+        var framing = managers.Scene.CreateObject("FieldFraming", managers).AddComponent<FieldFraming>();
+        framing.Rig = rig;
+        framing.InGame = inGame;
+        framing.Canvas = hud.Canvas.GetComponent<Canvas>()!;
+        framing.StripShare = UiKit.BannerHeightFraction;
+        foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object })
+            framing.Controls.Add(control.GetComponent<UIRect>()!);
     }
 
     private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)

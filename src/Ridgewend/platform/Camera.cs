@@ -46,10 +46,13 @@ public sealed class Camera : Component
     }
 
     /// <summary>The screen point of a world point: x and y in pixels, z the depth in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Object.WorldPosition, Object.WorldRotation);
+
+    /// <summary>The screen point of a world point as this camera would see it standing at <paramref name="eye"/>, turned
+    /// by <paramref name="rotation"/>: to try a pose before taking it.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector3 eye, Quaternion rotation)
     {
-        var o = Object;
-        var local = Vector3.Transform(world - o.WorldPosition, Quaternion.Inverse(o.WorldRotation));
+        var local = Vector3.Transform(world - eye, Quaternion.Inverse(rotation));
         float nx, ny;
         if (Orthographic)
         {

@@ -29,6 +29,9 @@ public sealed partial class ArmyManager : Component, IArmyManager
     /// <summary>Game time of the last step or sword cue: one clock for both, so the cues never crowd each other.</summary>
     public float LastHapticTime { get; private set; }
     public Vector3 StartPos { get; private set; }
+    /// <summary>How far the camera rig stands from this army, as a share of the rig's start distance: 1 until the level
+    /// builder fits it to the field ahead of the player's army.</summary>
+    public float CameraDistScale { get; set; } = 1f;
 
     protected internal override void OnCreate() => StrengthText = Object.GetComponentInChildren<TextMesh3D>(includeHidden: true);
 
@@ -64,7 +67,7 @@ public sealed partial class ArmyManager : Component, IArmyManager
     public int GetStrength() => Strength;
     public ArmyPlatformManager? GetArmyPlatformMgr() => ArmyPlatformMgr;
     public Vector3 GetCameraFocusPos() => Object.WorldPosition;
-    public float GetCameraDistScale() => 1f;
+    public float GetCameraDistScale() => CameraDistScale;
 
     /// <summary>Orders the walk to a linked platform; the caller has checked the link and that the army stands idle.</summary>
     public void MoveTo(ArmyPlatformManager platfromMgr)
