@@ -98,10 +98,11 @@ public sealed class FieldFraming : Component
                 || !Inside(camera, eye, rotation, p + new Vector3(PlatformRim, 0f, 0f))
                 || !Inside(camera, eye, rotation, p + new Vector3(0f, 0f, -PlatformRim)))
                 return false;
-            // An army walking in from the previous level is framed standing on its platform, where it is going.
+            // Each number is framed where it settles over its platform: an army walking in from the previous level
+            // stands on the platform it is going to, and a label is placed over its figures only after the first frame.
             var army = platform.GetOccupiedArmyMgr();
             if (army?.StrengthText is TextMesh3D label && label.Text.Length > 0
-                && FacingLabel.TryPlace(camera, eye, rotation, label, p + (label.Object.WorldPosition - army.Object.WorldPosition), measure, out var placed)
+                && FacingLabel.TryPlace(camera, eye, rotation, label, p + new Vector3(0f, StrengthLabelPlace.HeightFor(army), 0f), measure, out var placed)
                 && !Inside(placed.Box))
                 return false;
         }
