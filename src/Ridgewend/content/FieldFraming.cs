@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
@@ -7,24 +8,30 @@ using Ridgewend.Platform;
 namespace Ridgewend.Content;
 
 /// <summary>
-/// Frames the field for the window. When a level is built, and again whenever the window changes size, it gives the
-/// player's army the camera distance scale at which the rig, standing at its start offset from the army's platform,
-/// sees every platform's top and every army's number inside the window, clear of the HUD's controls and of the advert
-/// strip, from as close as that allows. A short field is so seen from nearer than a long one, and a wide window, whose
-/// HUD leaves the top of its middle to the field, from nearer than a tall one. The scale then holds while the level is
-/// played: the rig follows the army at that distance. It runs in the frame's per-frame step, after whatever may have
-/// built a level in it, so the rig places itself at the new distance in the same frame.
+/// Frames the field for the window, through the player's army's camera distance scale and focus point, which the
+/// rig follows. When a level is built, and again whenever the window changes size, the army gets the scale at which
+/// the rig, at its start offset from the army's platform, sees every platform's top and every army's number inside the
+/// window, clear of the HUD's controls and of the advert strip, from as close as that allows: a short field is seen
+/// from nearer than a long one, and a wide window, whose HUD leaves the top of its middle to the field, from nearer
+/// than a tall one. The scale holds while the level is played. When the level is lost, the focus point moves back from
+/// the fallen army until the place of the loss, with both numbers of the fight, stands above the failed card. It runs
+/// in the frame's per-frame step, after whatever may have built a level in it, so the rig places itself for the new
+/// level in the same frame.
 /// </summary>
 public sealed class FieldFraming : Component
 {
     /// <summary>The nearest and the farthest the rig may stand, as shares of its start distance.</summary>
     public const float NearestScale = 0.4f, FarthestScale = 4f;
 
-    /// <summary>Canvas units kept free between the field and the window's edges, the strip and the HUD's controls.</summary>
+    /// <summary>Canvas units kept free between the field and the window's edges, the strip, the HUD's controls and
+    /// the failed card.</summary>
     public const float Margin = 8f;
 
     /// <summary>How far from its middle a platform's top reaches, in world units (its paving is about 1.15 across).</summary>
     public const float PlatformRim = 0.55f;
+
+    /// <summary>The farthest the focus point moves back from a fallen army, and the step it is moved back by.</summary>
+    public const float FarthestBack = 40f, BackStep = 0.1f;
 
     /// <summary>The ratio between two scales tried in turn, and how many times the last gap is halved.</summary>
     private const float Spacing = 1.03f;
@@ -37,25 +44,38 @@ public sealed class FieldFraming : Component
     /// <summary>The HUD's controls the field must stay clear of.</summary>
     public List<UIRect> Controls = new();
 
+    /// <summary>The card shown when a level is lost; the place of the loss shows above it.</summary>
+    public UIRect FailedCard = null!;
+
     /// <summary>The share of the window's height at its bottom that the advert strip takes.</summary>
     public float StripShare;
 
     private LevelSetupManager? _framedLevel;
     private int _framedWidth, _framedHeight;
+    private bool _framedLoss;
 
     protected internal override void OnUpdate()
     {
         var level = InGame.LevelSetupMgr;
-        var screen = Scene.Screen;
-        if (level == null || (level == _framedLevel && screen.Width == _framedWidth && screen.Height == _framedHeight))
-            return;
         var army = InGame.PlayerArmyMgr;
-        if (army == null || Scene.MainCamera == null || screen.Width <= 0 || screen.Height <= 0)
+        var screen = Scene.Screen;
+        if (level == null || army == null || Scene.MainCamera == null || screen.Width <= 0 || screen.Height <= 0)
             return;
-        _framedLevel = level;
-        _framedWidth = screen.Width;
-        _framedHeight = screen.Height;
-        army.CameraDistScale = DistanceScaleFor(army, level);
+        bool lost = Rig.RGOM.GameStateMgr.GetGameState() == GameState.LevelFailed;
+        if (level != _framedLevel || screen.Width != _framedWidth || screen.Height != _framedHeight)
+        {
+            _framedLevel = level;
+            _framedWidth = screen.Width;
+            _framedHeight = screen.Height;
+            _framedLoss = false;
+            army.CameraFocusOffset = Vector3.Zero;
+            army.CameraDistScale = DistanceScaleFor(army, level);
+        }
+        if (lost && !_framedLoss)
+        {
+            _framedLoss = true;
+            FrameLoss(army);
+        }
     }
 
     /// <summary>The least scale from <see cref="NearestScale"/> up at which the field fits: found among scales a few
@@ -65,16 +85,16 @@ public sealed class FieldFraming : Component
     {
         var focus = army.GetArmyPlatformMgr()?.Object.WorldPosition ?? army.Object.WorldPosition;
         float before = NearestScale;
-        if (Fits(focus, level, before))
+        if (FieldFits(focus, level, before))
             return before;
         for (float scale = before * Spacing; scale < FarthestScale; before = scale, scale *= Spacing)
         {
-            if (!Fits(focus, level, scale))
+            if (!FieldFits(focus, level, scale))
                 continue;
             for (int i = 0; i < Halvings; i++)
             {
                 float mid = 0.5f * (before + scale);
-                if (Fits(focus, level, mid))
+                if (FieldFits(focus, level, mid))
                     scale = mid;
                 else
                     before = mid;
@@ -84,50 +104,122 @@ public sealed class FieldFraming : Component
         return FarthestScale;
     }
 
-    private bool Fits(Vector3 focus, LevelSetupManager level, float scale)
+    /// <summary>Moves the focus point back from the fallen army, by the least that puts the place of the loss above the
+    /// failed card; from farther away when no focus point shows it there at the army's scale.</summary>
+    private void FrameLoss(ArmyManager army)
     {
-        var camera = Scene.MainCamera!;
-        var (eye, rotation) = Rig.TargetPose(focus, focus.X, scale);
-        var measure = Scene.Screen.TextMeasure;
+        var place = army.Object.WorldPosition;
+        for (float scale = army.CameraDistScale; scale < FarthestScale * Spacing; scale *= Spacing)
+        {
+            for (float back = 0f; back <= FarthestBack; back += BackStep)
+            {
+                var focus = place - new Vector3(0f, 0f, back);
+                if (!LossFits(army, place, focus, scale))
+                    continue;
+                army.CameraDistScale = scale;
+                army.CameraFocusOffset = focus - place;
+                return;
+            }
+        }
+    }
+
+    private bool FieldFits(Vector3 focus, LevelSetupManager level, float scale)
+    {
+        var view = new Trial(this, focus, scale, FieldRoom());
         foreach (var platform in level.GetArmyPlatformMgrs())
         {
             if (platform.GetIsDestroyed())
                 continue;
-            var p = platform.Object.WorldPosition;
-            if (!Inside(camera, eye, rotation, p + new Vector3(-PlatformRim, 0f, 0f))
-                || !Inside(camera, eye, rotation, p + new Vector3(PlatformRim, 0f, 0f))
-                || !Inside(camera, eye, rotation, p + new Vector3(0f, 0f, -PlatformRim)))
-                return false;
             // Each number is framed where it settles over its platform: an army walking in from the previous level
             // stands on the platform it is going to, and a label is placed over its figures only after the first frame.
+            var p = platform.Object.WorldPosition;
             var army = platform.GetOccupiedArmyMgr();
-            if (army?.StrengthText is TextMesh3D label && label.Text.Length > 0
-                && FacingLabel.TryPlace(camera, eye, rotation, label, p + new Vector3(0f, StrengthLabelPlace.HeightFor(army), 0f), measure, out var placed)
-                && !Inside(placed.Box))
+            if (!view.HoldsPlatform(p) || (army != null && !view.Holds(army.StrengthText, p + new Vector3(0f, StrengthLabelPlace.HeightFor(army), 0f))))
                 return false;
         }
         return true;
     }
 
-    private bool Inside(Camera camera, Vector3 eye, Quaternion rotation, Vector3 world)
+    private bool LossFits(ArmyManager fallen, Vector3 place, Vector3 focus, float scale)
     {
-        var p = camera.WorldToScreenPoint(world, eye, rotation);
-        return p.Z > camera.NearClip && Inside(new Rect(p.X, p.Y, 0f, 0f));
+        var view = new Trial(this, focus, scale, LossRoom());
+        if (!view.HoldsPlatform(place) || !view.Holds(fallen.StrengthText))
+            return false;
+        var winner = fallen.TargetArmyMgr;
+        return winner == null || !SceneObject.Exists(winner.Object) || view.Holds(winner.StrengthText);
     }
 
-    /// <summary>Inside the window, above the strip and off every control, with the margin to spare.</summary>
-    private bool Inside(Rect box)
+    /// <summary>The window's room for the field in play: inside its edges, above the strip, off the controls.</summary>
+    private Room FieldRoom()
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
-        if (box.X < m || box.XMax > screen.Width - m || box.Y < StripShare * screen.Height + m || box.YMax > screen.Height - m)
-            return false;
-        foreach (var control in Controls)
+        return new Room(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), Controls, m);
+    }
+
+    /// <summary>The window's room above the failed card.</summary>
+    private Room LossRoom()
+    {
+        var screen = Scene.Screen;
+        float m = Margin * Canvas.ScaleFactor;
+        float bottom = FailedCard.ScreenRect.YMax + m;
+        return new Room(new Rect(m, bottom, screen.Width - 2f * m, screen.Height - m - bottom), null, m);
+    }
+
+    /// <summary>Part of the window the field may take: a rectangle less the controls over it, each with a margin.</summary>
+    private readonly record struct Room(Rect Area, List<UIRect>? Blockers, float Margin)
+    {
+        public bool Holds(Rect box)
         {
-            var r = control.ScreenRect;
-            if (box.X < r.XMax + m && r.X - m < box.XMax && box.Y < r.YMax + m && r.Y - m < box.YMax)
+            if (box.X < Area.X || box.XMax > Area.XMax || box.Y < Area.Y || box.YMax > Area.YMax)
                 return false;
+            if (Blockers == null)
+                return true;
+            foreach (var control in Blockers)
+            {
+                var r = control.ScreenRect;
+                if (box.X < r.XMax + Margin && r.X - Margin < box.XMax && box.Y < r.YMax + Margin && r.Y - Margin < box.YMax)
+                    return false;
+            }
+            return true;
         }
-        return true;
+    }
+
+    /// <summary>The view the rig would have at <see cref="Scale"/> with its focus point at <see cref="Focus"/>, and the
+    /// room in it the field may take.</summary>
+    private readonly struct Trial
+    {
+        private readonly Camera _camera;
+        private readonly Vector3 _eye;
+        private readonly Quaternion _rotation;
+        private readonly Room _room;
+        private readonly ITextMeasure _measure;
+
+        public Trial(FieldFraming framing, Vector3 focus, float scale, Room room)
+        {
+            _camera = framing.Scene.MainCamera!;
+            (_eye, _rotation) = framing.Rig.TargetPose(focus, focus.X, scale);
+            _room = room;
+            _measure = framing.Scene.Screen.TextMeasure;
+        }
+
+        /// <summary>The top of the platform whose middle is at <paramref name="p"/>: its left, right and near rims.</summary>
+        public bool HoldsPlatform(Vector3 p) =>
+            Holds(p + new Vector3(-PlatformRim, 0f, 0f)) && Holds(p + new Vector3(PlatformRim, 0f, 0f)) && Holds(p + new Vector3(0f, 0f, -PlatformRim));
+
+        public bool Holds(Vector3 world)
+        {
+            var p = _camera.WorldToScreenPoint(world, _eye, _rotation);
+            return p.Z > _camera.NearClip && _room.Holds(new Rect(p.X, p.Y, 0f, 0f));
+        }
+
+        /// <summary>A label where it stands, or at <paramref name="at"/>; one with no text takes no room.</summary>
+        public bool Holds(TextMesh3D? label, Vector3? at = null)
+        {
+            if (label == null || label.Text.Length == 0)
+                return true;
+            return FacingLabel.TryPlace(_camera, _eye, _rotation, label, at ?? label.Object.WorldPosition, _measure, out var placed)
+                && _room.Holds(placed.Box);
+        }
     }
 }

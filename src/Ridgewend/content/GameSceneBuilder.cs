@@ -159,6 +159,15 @@ public static class GameSceneBuilder
         framing.StripShare = UiKit.BannerHeightFraction;
         foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object })
             framing.Controls.Add(control.GetComponent<UIRect>()!);
+        framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
+    }
+
+    private static SceneObject Child(SceneObject o, string name)
+    {
+        foreach (var child in o.Children)
+            if (child.Name == name)
+                return child;
+        throw new InvalidOperationException($"{o.Name} has no {name}");
     }
 
     private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)

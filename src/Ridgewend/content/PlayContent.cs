@@ -15,6 +15,7 @@ public static class PlayContent
     private static readonly Material AttackSignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
     private static readonly Material AttackSignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
     private const float AttackSignHalfWidth = 0.95f;
+    private const float AttackSignHeight = 1.75f, AttackSignScale = 0.8f;
     private static readonly Mesh AttackSignOutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * AttackSignHalfWidth, 0.62f, 0.06f)).Build("AttackSignOutline");
     private static readonly Mesh AttackSignPanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
     private const float VsHalfDepth = 0.04f;
@@ -74,14 +75,15 @@ public static class PlayContent
 
     /// <summary>The attack sign over a defender: the player's strength, a versus badge and the defender's strength on
     /// a panel whose outline turns green for a fight the player will win and red for one it will lose. It stands
-    /// upright and turns to the camera about the vertical axis only.</summary>
+    /// upright and turns about the vertical axis only, square to the camera's view.</summary>
     public static AttackStatsManager BuildAttackSign(Scene scene, SceneObject parent)
     {
         var root = scene.CreateObject("AttackSign", parent);
         var container = scene.CreateObject("ContainerGO", root);
-        // Small enough to stay on screen over an army at the edge of the field, high enough to clear its label.
-        container.LocalPosition = new Vector3(0f, 1.95f, 0f);
-        container.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
+        // Over the defender's number and under the numbers of the row behind it, as the camera sees them from high up;
+        // small enough to stay on screen over an army at the edge of the field.
+        container.LocalPosition = new Vector3(0f, AttackSignHeight, 0f);
+        container.LocalScale = new Vector3(AttackSignScale, AttackSignScale, AttackSignScale);
         container.AddComponent(new StaysOnScreen { HalfWidth = AttackSignHalfWidth });
         var outline = scene.CreateObject("Outline", container);
         var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = AttackSignOutlineMesh, SharedMaterial = AttackSignVictory });
@@ -121,7 +123,7 @@ public static class PlayContent
         });
         // Attached after the attack sign's own behaviour, so it turns in the same frame, once the attack sign has been
         // moved over its defender; the drawing and the sliding to stay on screen see it turned.
-        root.AddComponent<AlwaysLookAtCamera>();
+        root.AddComponent(new AlwaysLookAtCamera { AlongView = true });
         return attackSign;
     }
 

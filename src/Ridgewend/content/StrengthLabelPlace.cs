@@ -60,23 +60,38 @@ public sealed class StrengthLabelPlace : Component
         return MathF.Min(HighestLabel, FigureHeight * scale + Clearance);
     }
 
+    /// <summary>The side, as seen from the camera, the player's army came from in its last attack walk: +1 from the
+    /// right, -1 from the left or straight on. Kept on the attacker's own label.</summary>
+    public float FightSide { get; private set; } = -1f;
+
     /// <summary>How far to the camera's right this army's label stands aside for a fight, in world units (negative: to
-    /// the left); 0 outside an attack walk.</summary>
+    /// the left): growing through the attacker's walk, and whole once a lost fight has left the fallen attacker on the
+    /// winner's platform; 0 otherwise.</summary>
     private float Aside()
     {
-        if (Army.RGOM?.InGameMgr?.GetPlayerArmyMgr() is not ArmyManager attacker || attacker.CurArmyState != ArmyState.Moving
-            || attacker.TargetArmyMgr is not ArmyManager defender || (Army != attacker && Army != defender))
+        if (Army.RGOM?.InGameMgr?.GetPlayerArmyMgr() is not ArmyManager attacker || attacker.TargetArmyMgr is not ArmyManager defender
+            || (Army != attacker && Army != defender) || Scene.MainCamera is not Camera camera)
             return 0f;
-        if (attacker.StrengthText is not TextMesh3D a || defender.StrengthText is not TextMesh3D d || Scene.MainCamera is not Camera camera)
+        float apart;
+        var attackerPlace = attacker.Object.GetComponent<StrengthLabelPlace>();
+        if (attackerPlace == null)
             return 0f;
-        float t = Math.Clamp((Time.Now - attacker.CurStateStartTime) / (Constants.ArmyMoveDuration * ApartBy), 0f, 1f);
-        float eased = t * t * (3f - 2f * t);
-        // The side the attacker comes from, as seen from the camera.
-        float across = Vector3.Dot(attacker.ArmyPlatformMgr!.Object.WorldPosition - defender.Object.WorldPosition, camera.Object.Right);
-        float side = across > 0.01f ? 1f : -1f;
+        if (attacker.CurArmyState == ArmyState.Moving && attacker.ArmyPlatformMgr is ArmyPlatformManager from)
+        {
+            float t = Math.Clamp((Time.Now - attacker.CurStateStartTime) / (Constants.ArmyMoveDuration * ApartBy), 0f, 1f);
+            apart = t * t * (3f - 2f * t);
+            if (Army == attacker)
+                attackerPlace.FightSide = Vector3.Dot(from.Object.WorldPosition - defender.Object.WorldPosition, camera.Object.Right) > 0.01f ? 1f : -1f;
+        }
+        else if (attacker.CurArmyState == ArmyState.Dead && SceneObject.Exists(defender.Object))
+            apart = 1f;
+        else
+            return 0f;
+        if (attacker.StrengthText is not TextMesh3D a || defender.StrengthText is not TextMesh3D d)
+            return 0f;
         var measure = Scene.Screen.TextMeasure;
-        float half = Army == attacker ? HalfWidth(a, measure) : -HalfWidth(d, measure);
-        return side * eased * (half + (Army == attacker ? 0.5f : -0.5f) * FightGap);
+        float offset = Army == attacker ? HalfWidth(a, measure) + 0.5f * FightGap : -HalfWidth(d, measure) - 0.5f * FightGap;
+        return attackerPlace.FightSide * apart * offset;
     }
 
     /// <summary>Half the width of a label in world units, outline included.</summary>
