@@ -71,6 +71,26 @@ public class FieldFramingTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 1280, 720)] // a phone's shape dragged out to a laptop's
+    [InlineData(1280, 720, 400, 960)] // and a wide window squeezed into a narrow, tall one
+    [InlineData(960, 960, 1920, 1080)]
+    public void When_the_window_changes_shape_the_field_is_framed_anew_for_it(int width, int height, int newWidth, int newHeight)
+    {
+        var game = Game(width, height, 41);
+        float before = game.InGame.PlayerArmyMgr!.GetCameraDistScale();
+        game.Scene.Screen.Width = newWidth;
+        game.Scene.Screen.Height = newHeight;
+        Settle(game);
+
+        Assert.NotEqual(before, game.InGame.PlayerArmyMgr!.GetCameraDistScale());
+        var field = new FieldOnScreen(game);
+        foreach (var mark in field.NumbersAndFigures)
+            Assert.True(field.Hidden(mark) is null, field.Hidden(mark));
+        Assert.True(field.ClosestNumbers().Gap > 0f, field.ClosestNumbers().Pair);
+        Assert.True(field.Extent().Height > (newWidth > newHeight ? 0.75f : 0.55f) * newHeight, $"the field takes {field.Extent().Height} of {newHeight} pixels");
+    }
+
     /// <summary>Presses over the platform and lifts the finger in the next frame, as the player taps it.</summary>
     private static void Tap(GameScene game, ArmyPlatformManager platform)
     {

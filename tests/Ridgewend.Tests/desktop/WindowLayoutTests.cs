@@ -24,10 +24,7 @@ public sealed class WindowLayoutTests : IDisposable
         return run;
     }
 
-    /// <summary>A layout file: each element's path and its rectangle in window pixels.</summary>
-    private static Dictionary<string, float[]> ReadLayout(string path) =>
-        System.IO.File.ReadAllLines(path).Select(l => l.Split(' ')).ToDictionary(
-            w => w[0], w => w[1..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+    private static Dictionary<string, float[]> ReadLayout(string path) => LayoutFile.Read(path);
 
     /// <summary>The lines of a layout file whose path starts with <paramref name="root"/>.</summary>
     private static string[] Lines(string path, string root) =>
