@@ -31,9 +31,9 @@ public static class GameSceneBuilder
     /// <item>the dispatcher before the advertising package: a reward the package hands back during its step starts in
     /// the next frame, as the dispatcher promises;</item>
     /// <item>the advertising package before the adverts manager: the banner goes up in the frame the package is ready;</item>
-    /// <item>the camera rig, the only manager with an after-all call, is attached before anything else and so makes
-    /// the first of those calls: it places itself once every per-frame step has moved the army, and the attack sign's
-    /// slide to stay on screen, later in that step, sees where the camera stands this frame.</item>
+    /// <item>the camera rig, attached before anything else, makes the first of the after-all calls: it places itself
+    /// once every per-frame step has moved the army, and the attack sign, resting over the fight's numbers and sliding
+    /// to stay on screen later in that step, sees where the camera stands this frame.</item>
     /// </list>
     /// The others depend on no other manager's step. A level's platforms and armies are attached when it is built,
     /// after every manager: the controller reads a frame's tap before the army takes its step, so the army sets off in
@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         typeof(DesktopAdsPackage),
         typeof(AdsManager),
         typeof(CameraManager),
+        typeof(RestsOverFight),
     ];
 
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)

@@ -161,6 +161,34 @@ public class FieldFramingTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void Through_a_whole_large_level_no_two_numbers_touch_none_ahead_leaves_the_view_and_the_sign_covers_none(int width, int height)
+    {
+        // The bot plays level 50 through the real taps, from the first fight to the boss.
+        var game = Game(width, height, 50);
+        var bot = new Ridgewend.Game.Flow.AutoplayBot(game.Registry, game.InGame, game.Hud.NextButton, game.Hud.FailedRetryButton);
+        int frames = 0;
+        for (; game.GameState.GetGameState() == GameState.InGame; frames++)
+        {
+            Assert.True(frames < 6000, "the bot did not win the level");
+            bot.BeforeStep(game.Scene);
+            game.Scene.Step(Dt);
+            if (game.GameState.GetGameState() != GameState.InGame)
+                break;
+            var field = new FieldOnScreen(game);
+            var (gap, pair) = field.ClosestNumbers();
+            Assert.True(gap > 0f, $"frame {frames}: {pair} touch");
+            foreach (var number in field.Numbers.Where(n => !n.Name.StartsWith("Label/Enemy/", StringComparison.Ordinal) || !Behind(game, n)))
+                Assert.True(field.Hidden(number) is null, $"frame {frames}: {field.Hidden(number)}");
+            if (field.AttackSign is Rect sign)
+                foreach (var number in field.Numbers)
+                    Assert.False(FieldOnScreen.Overlap(sign, number.Box), $"frame {frames}: the attack sign {sign} covers {number.Name} {number.Box}");
+        }
+        Assert.Equal(GameState.LevelComplete, game.GameState.GetGameState());
+        Assert.Equal(0, bot.LevelsLost);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void When_a_level_is_lost_the_place_of_the_loss_stays_in_view_above_the_failed_card(int width, int height)
     {
         // Level 41: the player's 1 beats the 1 ahead, then falls to the 6 behind it.
