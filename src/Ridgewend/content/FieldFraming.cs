@@ -13,8 +13,9 @@ namespace Ridgewend.Content;
 /// the rig, at its start offset from the army's platform, sees every platform's top and every army's number inside the
 /// window, clear of the HUD's controls and of the advert strip, from as close as that allows: a short field is seen
 /// from nearer than a long one, and a wide window, whose HUD leaves the top of its middle to the field, from nearer
-/// than a tall one. The scale holds while the level is played. When the level is lost, the focus point moves back from
-/// the fallen army until the place of the loss, with both numbers of the fight, stands above the failed card. It runs
+/// than a tall one. The scale holds while the level is played. When the level ends, the focus point moves back from the
+/// army until the place where it ended stands in the room the card leaves: above the failed card, with both numbers
+/// of the lost fight, or under the level-complete card, round the dancing army. It runs
 /// in the frame's per-frame step, after whatever may have built a level in it, so the rig places itself for the new
 /// level in the same frame.
 /// </summary>
@@ -30,7 +31,7 @@ public sealed class FieldFraming : Component
     /// <summary>How far from its middle a platform's top reaches, in world units (its paving is about 1.15 across).</summary>
     public const float PlatformRim = 0.55f;
 
-    /// <summary>The farthest the focus point moves back from a fallen army, and the step it is moved back by.</summary>
+    /// <summary>The farthest the focus point moves back from the army when a level ends, and the step it is moved by.</summary>
     public const float FarthestBack = 40f, BackStep = 0.1f;
 
     /// <summary>The ratio between two scales tried in turn, and how many times the last gap is halved.</summary>
@@ -47,12 +48,15 @@ public sealed class FieldFraming : Component
     /// <summary>The card shown when a level is lost; the place of the loss shows above it.</summary>
     public UIRect FailedCard = null!;
 
+    /// <summary>The card shown when a level is won; the dancing army shows under it.</summary>
+    public UIRect CompleteCard = null!;
+
     /// <summary>The share of the window's height at its bottom that the advert strip takes.</summary>
     public float StripShare;
 
     private LevelSetupManager? _framedLevel;
     private int _framedWidth, _framedHeight;
-    private bool _framedLoss;
+    private GameState _framedEnd;
 
     protected internal override void OnUpdate()
     {
@@ -61,20 +65,20 @@ public sealed class FieldFraming : Component
         var screen = Scene.Screen;
         if (level == null || army == null || Scene.MainCamera == null || screen.Width <= 0 || screen.Height <= 0)
             return;
-        bool lost = Rig.RGOM.GameStateMgr.GetGameState() == GameState.LevelFailed;
+        var state = Rig.RGOM.GameStateMgr.GetGameState();
         if (level != _framedLevel || screen.Width != _framedWidth || screen.Height != _framedHeight)
         {
             _framedLevel = level;
             _framedWidth = screen.Width;
             _framedHeight = screen.Height;
-            _framedLoss = false;
+            _framedEnd = GameState.InGame;
             army.CameraFocusOffset = Vector3.Zero;
             army.CameraDistScale = DistanceScaleFor(army, level);
         }
-        if (lost && !_framedLoss)
+        if (state is GameState.LevelFailed or GameState.LevelComplete && state != _framedEnd)
         {
-            _framedLoss = true;
-            FrameLoss(army);
+            _framedEnd = state;
+            FrameEnd(army, state == GameState.LevelFailed);
         }
     }
 
@@ -104,22 +108,35 @@ public sealed class FieldFraming : Component
         return FarthestScale;
     }
 
-    /// <summary>Moves the focus point back from the fallen army, by the least that puts the place of the loss above the
-    /// failed card; from farther away when no focus point shows it there at the army's scale.</summary>
-    private void FrameLoss(ArmyManager army)
+    /// <summary>Moves the focus point back from the army, so that the place where the level ended stands in the middle
+    /// of the room its card leaves: above the failed card, with the winner's number beside the fallen army's, or
+    /// under the level-complete card, with room round the dancing army for the confetti. As near the middle as it fits,
+    /// and from farther away when no focus point fits it at the army's scale.</summary>
+    private void FrameEnd(ArmyManager army, bool lost)
     {
         var place = army.Object.WorldPosition;
+        var room = lost ? AboveCard(FailedCard) : BelowCard(CompleteCard);
+        var winner = lost ? army.TargetArmyMgr : null;
+        // The middle of the place: half way up from the platform to the army's number.
+        var middle = place + new Vector3(0f, 0.5f * StrengthLabelPlace.HeightFor(army), 0f);
         for (float scale = army.CameraDistScale; scale < FarthestScale * Spacing; scale *= Spacing)
         {
+            float best = float.NaN, bestMiss = float.MaxValue;
             for (float back = 0f; back <= FarthestBack; back += BackStep)
             {
-                var focus = place - new Vector3(0f, 0f, back);
-                if (!LossFits(army, place, focus, scale))
+                var view = new Trial(this, place - new Vector3(0f, 0f, back), scale, room);
+                if (!view.HoldsPlatform(place) || !view.Holds(army.StrengthText)
+                    || (winner != null && SceneObject.Exists(winner.Object) && !view.Holds(winner.StrengthText)))
                     continue;
-                army.CameraDistScale = scale;
-                army.CameraFocusOffset = focus - place;
-                return;
+                float miss = MathF.Abs(view.Height(middle) - room.Area.Center.Y);
+                if (miss < bestMiss)
+                    (best, bestMiss) = (back, miss);
             }
+            if (float.IsNaN(best))
+                continue;
+            army.CameraDistScale = scale;
+            army.CameraFocusOffset = new Vector3(0f, 0f, -best);
+            return;
         }
     }
 
@@ -140,15 +157,6 @@ public sealed class FieldFraming : Component
         return true;
     }
 
-    private bool LossFits(ArmyManager fallen, Vector3 place, Vector3 focus, float scale)
-    {
-        var view = new Trial(this, focus, scale, LossRoom());
-        if (!view.HoldsPlatform(place) || !view.Holds(fallen.StrengthText))
-            return false;
-        var winner = fallen.TargetArmyMgr;
-        return winner == null || !SceneObject.Exists(winner.Object) || view.Holds(winner.StrengthText);
-    }
-
     /// <summary>The window's room for the field in play: inside its edges, above the strip, off the controls.</summary>
     private Room FieldRoom()
     {
@@ -157,13 +165,22 @@ public sealed class FieldFraming : Component
         return new Room(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), Controls, m);
     }
 
-    /// <summary>The window's room above the failed card.</summary>
-    private Room LossRoom()
+    /// <summary>The window's room above a card.</summary>
+    private Room AboveCard(UIRect card)
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
-        float bottom = FailedCard.ScreenRect.YMax + m;
+        float bottom = card.ScreenRect.YMax + m;
         return new Room(new Rect(m, bottom, screen.Width - 2f * m, screen.Height - m - bottom), null, m);
+    }
+
+    /// <summary>The window's room under a card and above the strip.</summary>
+    private Room BelowCard(UIRect card)
+    {
+        var screen = Scene.Screen;
+        float m = Margin * Canvas.ScaleFactor;
+        float bottom = StripShare * screen.Height + m;
+        return new Room(new Rect(m, bottom, screen.Width - 2f * m, card.ScreenRect.Y - m - bottom), null, m);
     }
 
     /// <summary>Part of the window the field may take: a rectangle less the controls over it, each with a margin.</summary>
@@ -206,6 +223,9 @@ public sealed class FieldFraming : Component
         /// <summary>The top of the platform whose middle is at <paramref name="p"/>: its left, right and near rims.</summary>
         public bool HoldsPlatform(Vector3 p) =>
             Holds(p + new Vector3(-PlatformRim, 0f, 0f)) && Holds(p + new Vector3(PlatformRim, 0f, 0f)) && Holds(p + new Vector3(0f, 0f, -PlatformRim));
+
+        /// <summary>How high on the screen a world point shows, in pixels from the bottom.</summary>
+        public float Height(Vector3 world) => _camera.WorldToScreenPoint(world, _eye, _rotation).Y;
 
         public bool Holds(Vector3 world)
         {

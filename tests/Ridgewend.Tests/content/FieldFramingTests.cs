@@ -214,6 +214,33 @@ public class FieldFramingTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void When_a_level_is_won_the_dancing_army_stands_in_the_middle_under_the_level_complete_card(int width, int height)
+    {
+        var game = Game(width, height, 1);
+        var bot = new Ridgewend.Game.Flow.AutoplayBot(game.Registry, game.InGame, game.Hud.NextButton, game.Hud.FailedRetryButton);
+        for (int frame = 0; game.GameState.GetGameState() == GameState.InGame; frame++)
+        {
+            Assert.True(frame < 3000, "the bot did not win level 1");
+            bot.BeforeStep(game.Scene);
+            game.Scene.Step(Dt);
+        }
+        Assert.Equal(GameState.LevelComplete, game.GameState.GetGameState());
+        game.Scene.StepFrames(30, Dt);
+
+        var field = new FieldOnScreen(game);
+        var card = Find(game.Hud.LevelCompleteUI, "Card").GetComponent<UIRect>()!.ScreenRect;
+        var number = field.Numbers.Single(static n => n.Name.StartsWith("Label/Player/", StringComparison.Ordinal)).Box;
+        var figure = field.Figures.Single(static f => f.Name == "Figure/Player").Box;
+        foreach (var (name, box) in new[] { ("the army's number", number), ("the dancing figure", figure) })
+            Assert.True(box.Y > field.StripTop && box.YMax < card.Y && box.X >= 0f && box.XMax <= width,
+                $"{name} {box} is not between the advert strip and the level-complete card {card} of the {width}x{height} window");
+        // Half way from the strip to the card, give or take a tenth of the room, with room for the confetti round it.
+        float room = card.Y - field.StripTop, middle = 0.5f * (figure.Y + number.YMax) - field.StripTop;
+        Assert.True(MathF.Abs(middle - 0.5f * room) < 0.1f * room, $"the army stands {middle} up a room {room} high");
+    }
+
     private static SceneObject Find(SceneObject o, string name) =>
         o.Name == name ? o : o.Children.Select(c => TryFind(c, name)).FirstOrDefault(f => f != null) ?? throw new InvalidOperationException($"no {name} under {o.Name}");
 

@@ -33,7 +33,7 @@ public sealed partial class ArmyManager : Component, IArmyManager
     /// field is framed for the window.</summary>
     public float CameraDistScale { get; set; } = 1f;
     /// <summary>Where the camera rig's focus point stands from the army: nothing while the level is played; moved back
-    /// from a fallen army, so that the place of the loss shows above the card that says so.</summary>
+    /// when the level ends, so that the place where it ended shows beside the card that says so.</summary>
     public Vector3 CameraFocusOffset { get; set; }
 
     protected internal override void OnCreate() => StrengthText = Object.GetComponentInChildren<TextMesh3D>(includeHidden: true);

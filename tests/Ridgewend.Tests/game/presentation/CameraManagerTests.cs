@@ -140,7 +140,10 @@ public class CameraManagerTests
         var rig = f.Game.CameraRig.Object;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
-        Approx.Near(new Vector3(0f, 0f, -5f) + OffsetFrom(f.Player), rig.WorldPosition);
+        // The army stands at the connection point; the rig hangs from its focus point, which stands back from it so
+        // the dancing army shows under the level-complete card.
+        Approx.Near(new Vector3(0f, 0f, -5f), f.Player.Object.WorldPosition);
+        Approx.Near(f.Player.GetCameraFocusPos() + OffsetFrom(f.Player), rig.WorldPosition);
     }
 
     [Fact]
