@@ -13,7 +13,8 @@ namespace Ridgewend.Content;
 /// the rig, at its start offset from the army's platform, sees every platform's top and every army's number inside the
 /// window, clear of the HUD's controls and of the advert strip, from as close as that allows: a short field is seen
 /// from nearer than a long one, and a wide window, whose HUD leaves the top of its middle to the field, from nearer
-/// than a tall one. The scale holds while the level is played. When the level ends, the focus point moves back from the
+/// than a tall one. The scale holds while the level is played; while the army walks in from the last level it is
+/// worked out afresh each frame from where the army is. When the level ends, the focus point moves back from the
 /// army until the place where it ended stands in the room the card leaves: above the failed card, with both numbers
 /// of the lost fight, or under the level-complete card, round the dancing army. It runs
 /// in the frame's per-frame step, after whatever may have built a level in it, so the rig places itself for the new
@@ -57,6 +58,11 @@ public sealed class FieldFraming : Component
     private LevelSetupManager? _framedLevel;
     private int _framedWidth, _framedHeight;
     private GameState _framedEnd;
+    private bool _walkingIn;
+    private int _walkFrames;
+
+    /// <summary>Every how many frames the scale is found afresh while the army walks in.</summary>
+    private const int WalkInReframe = 4;
 
     protected internal override void OnUpdate()
     {
@@ -66,14 +72,23 @@ public sealed class FieldFraming : Component
         if (level == null || army == null || Scene.MainCamera == null || screen.Width <= 0 || screen.Height <= 0)
             return;
         var state = Rig.RGOM.GameStateMgr.GetGameState();
-        if (level != _framedLevel || screen.Width != _framedWidth || screen.Height != _framedHeight)
+        bool walkingIn = army.GetCurArmyState() == ArmyState.Prepare;
+        bool framed = level == _framedLevel && screen.Width == _framedWidth && screen.Height == _framedHeight;
+        // While the army walks in over the bridge from the last level, the rig follows it from as far back as shows the
+        // whole new field from where the army is, coming nearer as it goes: every few frames the scale is found afresh,
+        // from the last one, and the rig's glide smooths the steps.
+        bool stepIn = walkingIn && _walkingIn && framed && ++_walkFrames % WalkInReframe != 0;
+        if (!stepIn && (!framed || walkingIn || _walkingIn))
         {
+            float from = framed && walkingIn && _walkingIn ? army.CameraDistScale : NearestScale;
             _framedLevel = level;
             _framedWidth = screen.Width;
             _framedHeight = screen.Height;
             _framedEnd = GameState.InGame;
+            _walkingIn = walkingIn;
+            var focus = walkingIn ? army.Object.WorldPosition : army.GetArmyPlatformMgr()?.Object.WorldPosition ?? army.Object.WorldPosition;
             army.CameraFocusOffset = Vector3.Zero;
-            army.CameraDistScale = DistanceScaleFor(army, level);
+            army.CameraDistScale = DistanceScaleFor(focus, level, from);
         }
         if (state is GameState.LevelFailed or GameState.LevelComplete && state != _framedEnd)
         {
@@ -82,30 +97,44 @@ public sealed class FieldFraming : Component
         }
     }
 
-    /// <summary>The least scale from <see cref="NearestScale"/> up at which the field fits: found among scales a few
-    /// hundredths apart, then narrowed down between the last that did not fit and the first that does. The farthest
-    /// when none does.</summary>
-    public float DistanceScaleFor(ArmyManager army, LevelSetupManager level)
+    /// <summary>The least scale at which the field fits, seen from the rig's start offset at <paramref name="focus"/>,
+    /// between <see cref="NearestScale"/> and <see cref="FarthestScale"/>: found among scales a few hundredths apart,
+    /// going down from <paramref name="from"/> while the field still fits, or up from it until it does, then narrowed
+    /// down between the last scale that did not fit and the first that does. From the nearest, that is the nearest at
+    /// which the field fits; from the scale of the frame before, while the army walks in, a step or two does.</summary>
+    public float DistanceScaleFor(Vector3 focus, LevelSetupManager level, float from = NearestScale)
     {
-        var focus = army.GetArmyPlatformMgr()?.Object.WorldPosition ?? army.Object.WorldPosition;
-        float before = NearestScale;
-        if (FieldFits(focus, level, before))
-            return before;
-        for (float scale = before * Spacing; scale < FarthestScale; before = scale, scale *= Spacing)
+        bool near = from <= NearestScale;
+        from = Math.Clamp(from, NearestScale, FarthestScale);
+        var room = FieldRoom();
+        Gather(level);
+        float fits, misses;
+        if (FieldFits(focus, from, room))
         {
-            if (!FieldFits(focus, level, scale))
-                continue;
-            for (int i = 0; i < Halvings; i++)
-            {
-                float mid = 0.5f * (before + scale);
-                if (FieldFits(focus, level, mid))
-                    scale = mid;
-                else
-                    before = mid;
-            }
-            return scale;
+            fits = from;
+            for (misses = from / Spacing; misses >= NearestScale && FieldFits(focus, misses, room); misses /= Spacing)
+                fits = misses;
+            if (misses < NearestScale)
+                return fits;
         }
-        return FarthestScale;
+        else
+        {
+            misses = from;
+            for (fits = from * Spacing; fits < FarthestScale && !FieldFits(focus, fits, room); fits *= Spacing)
+                misses = fits;
+            if (fits >= FarthestScale)
+                return FarthestScale;
+        }
+        // While the army walks in, a frame's scale is only a step from the last: a closer look would not show.
+        for (int i = 0, n = near ? Halvings : 1; i < n; i++)
+        {
+            float mid = 0.5f * (misses + fits);
+            if (FieldFits(focus, mid, room))
+                fits = mid;
+            else
+                misses = mid;
+        }
+        return fits;
     }
 
     /// <summary>Moves the focus point back from the army, so that the place where the level ended stands in the middle
@@ -140,20 +169,33 @@ public sealed class FieldFraming : Component
         }
     }
 
-    private bool FieldFits(Vector3 focus, LevelSetupManager level, float scale)
+    /// <summary>A platform still standing, and its army's number where it settles over it.</summary>
+    private readonly record struct Spot(Vector3 Platform, TextMesh3D? Number, Vector3 NumberAt);
+
+    private readonly List<Spot> _spots = new();
+
+    /// <summary>Each number is framed where it settles over its platform: an army walking in from the previous level
+    /// stands on the platform it is going to, and a label is placed over its figures only after the first frame.</summary>
+    private void Gather(LevelSetupManager level)
     {
-        var view = new Trial(this, focus, scale, FieldRoom());
+        _spots.Clear();
         foreach (var platform in level.GetArmyPlatformMgrs())
         {
             if (platform.GetIsDestroyed())
                 continue;
-            // Each number is framed where it settles over its platform: an army walking in from the previous level
-            // stands on the platform it is going to, and a label is placed over its figures only after the first frame.
             var p = platform.Object.WorldPosition;
             var army = platform.GetOccupiedArmyMgr();
-            if (!view.HoldsPlatform(p) || (army != null && !view.Holds(army.StrengthText, p + new Vector3(0f, StrengthLabelPlace.HeightFor(army), 0f))))
-                return false;
+            var number = army?.StrengthText is TextMesh3D label && label.Text.Length > 0 ? label : null;
+            _spots.Add(new Spot(p, number, army == null ? p : p + new Vector3(0f, StrengthLabelPlace.HeightFor(army), 0f)));
         }
+    }
+
+    private bool FieldFits(Vector3 focus, float scale, in Room room)
+    {
+        var view = new Trial(this, focus, scale, room);
+        foreach (var spot in _spots)
+            if (!view.HoldsPlatform(spot.Platform) || (spot.Number != null && !view.Holds(spot.Number, spot.NumberAt)))
+                return false;
         return true;
     }
 
@@ -162,8 +204,18 @@ public sealed class FieldFraming : Component
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
-        return new Room(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), Controls, m);
+        // The controls' places are worked out once for the whole search, not for every number tried.
+        if (_controls.Length != Controls.Count)
+            _controls = new Rect[Controls.Count];
+        for (int i = 0; i < Controls.Count; i++)
+        {
+            var r = Controls[i].ScreenRect;
+            _controls[i] = new Rect(r.X - m, r.Y - m, r.Width + 2f * m, r.Height + 2f * m);
+        }
+        return new Room(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), _controls);
     }
+
+    private Rect[] _controls = [];
 
     /// <summary>The window's room above a card.</summary>
     private Room AboveCard(UIRect card)
@@ -171,7 +223,7 @@ public sealed class FieldFraming : Component
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
         float bottom = card.ScreenRect.YMax + m;
-        return new Room(new Rect(m, bottom, screen.Width - 2f * m, screen.Height - m - bottom), null, m);
+        return new Room(new Rect(m, bottom, screen.Width - 2f * m, screen.Height - m - bottom), []);
     }
 
     /// <summary>The window's room under a card and above the strip.</summary>
@@ -180,24 +232,20 @@ public sealed class FieldFraming : Component
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
         float bottom = StripShare * screen.Height + m;
-        return new Room(new Rect(m, bottom, screen.Width - 2f * m, card.ScreenRect.Y - m - bottom), null, m);
+        return new Room(new Rect(m, bottom, screen.Width - 2f * m, card.ScreenRect.Y - m - bottom), []);
     }
 
-    /// <summary>Part of the window the field may take: a rectangle less the controls over it, each with a margin.</summary>
-    private readonly record struct Room(Rect Area, List<UIRect>? Blockers, float Margin)
+    /// <summary>Part of the window the field may take: a rectangle less the places of the controls over it, their
+    /// margins taken in.</summary>
+    private readonly record struct Room(Rect Area, Rect[] Blockers)
     {
         public bool Holds(Rect box)
         {
             if (box.X < Area.X || box.XMax > Area.XMax || box.Y < Area.Y || box.YMax > Area.YMax)
                 return false;
-            if (Blockers == null)
-                return true;
-            foreach (var control in Blockers)
-            {
-                var r = control.ScreenRect;
-                if (box.X < r.XMax + Margin && r.X - Margin < box.XMax && box.Y < r.YMax + Margin && r.Y - Margin < box.YMax)
+            foreach (var r in Blockers)
+                if (box.X < r.XMax && r.X < box.XMax && box.Y < r.YMax && r.Y < box.YMax)
                     return false;
-            }
             return true;
         }
     }
@@ -206,16 +254,14 @@ public sealed class FieldFraming : Component
     /// room in it the field may take.</summary>
     private readonly struct Trial
     {
-        private readonly Camera _camera;
-        private readonly Vector3 _eye;
-        private readonly Quaternion _rotation;
+        private readonly CameraView _view;
         private readonly Room _room;
         private readonly ITextMeasure _measure;
 
         public Trial(FieldFraming framing, Vector3 focus, float scale, Room room)
         {
-            _camera = framing.Scene.MainCamera!;
-            (_eye, _rotation) = framing.Rig.TargetPose(focus, focus.X, scale);
+            var (eye, rotation) = framing.Rig.TargetPose(focus, focus.X, scale);
+            _view = framing.Scene.MainCamera!.ViewFrom(eye, rotation);
             _room = room;
             _measure = framing.Scene.Screen.TextMeasure;
         }
@@ -225,12 +271,12 @@ public sealed class FieldFraming : Component
             Holds(p + new Vector3(-PlatformRim, 0f, 0f)) && Holds(p + new Vector3(PlatformRim, 0f, 0f)) && Holds(p + new Vector3(0f, 0f, -PlatformRim));
 
         /// <summary>How high on the screen a world point shows, in pixels from the bottom.</summary>
-        public float Height(Vector3 world) => _camera.WorldToScreenPoint(world, _eye, _rotation).Y;
+        public float Height(Vector3 world) => _view.WorldToScreenPoint(world).Y;
 
         public bool Holds(Vector3 world)
         {
-            var p = _camera.WorldToScreenPoint(world, _eye, _rotation);
-            return p.Z > _camera.NearClip && _room.Holds(new Rect(p.X, p.Y, 0f, 0f));
+            var p = _view.WorldToScreenPoint(world);
+            return p.Z > _view.NearClip && _room.Holds(new Rect(p.X, p.Y, 0f, 0f));
         }
 
         /// <summary>A label where it stands, or at <paramref name="at"/>; one with no text takes no room.</summary>
@@ -238,8 +284,7 @@ public sealed class FieldFraming : Component
         {
             if (label == null || label.Text.Length == 0)
                 return true;
-            return FacingLabel.TryPlace(_camera, _eye, _rotation, label, at ?? label.Object.WorldPosition, _measure, out var placed)
-                && _room.Holds(placed.Box);
+            return FacingLabel.TryPlace(_view, label, at ?? label.Object.WorldPosition, _measure, out var placed) && _room.Holds(placed.Box);
         }
     }
 }

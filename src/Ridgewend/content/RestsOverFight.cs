@@ -31,12 +31,11 @@ public sealed class RestsOverFight : Component
         float higher = MathF.Max(StrengthLabelPlace.HeightFor(attacker), StrengthLabelPlace.HeightFor(defender));
         var number = defender.StrengthText;
         var at = AttackSign.Object.WorldPosition + new Vector3(0f, higher, 0f);
-        var eye = camera.Object.WorldPosition;
-        var turn = camera.Object.WorldRotation;
-        if (number == null || !FacingLabel.TryPlace(camera, eye, turn, number, at, Scene.Screen.TextMeasure, out var placed))
+        var view = camera.View;
+        if (number == null || !FacingLabel.TryPlace(view, number, at, Scene.Screen.TextMeasure, out var placed))
             return;
         // How many pixels the screen rises for a unit up the world, there.
-        float perUnit = camera.WorldToScreenPoint(at + Vector3.UnitY).Y - placed.Centre.Y;
+        float perUnit = view.WorldToScreenPoint(at + Vector3.UnitY).Y - placed.Centre.Y;
         if (perUnit <= 0f)
             return;
         float y = higher + (0.5f + Gap) * placed.Box.Height / perUnit + HalfHeight;

@@ -27,24 +27,19 @@ public readonly record struct FacingLabel(Vector2 Centre, float FontSize, Vector
         placed = default;
         if (!label.FaceViewer || !label.Enabled || label.Text.Length == 0 || !label.Object.ActiveInHierarchy)
             return false;
-        return TryPlace(camera, camera.Object.WorldPosition, camera.Object.WorldRotation, label, label.Object.WorldPosition, font, out placed);
+        return TryPlace(camera.View, label, label.Object.WorldPosition, font, out placed);
     }
 
-    /// <summary>Places <paramref name="label"/>, standing at <paramref name="at"/>, as <paramref name="camera"/> would see
-    /// it from <paramref name="eye"/>, turned by <paramref name="rotation"/>: to try a pose, or a place, before taking it.
-    /// False when that place is behind the camera's near plane.</summary>
-    public static bool TryPlace(Camera camera, Vector3 eye, Quaternion rotation, TextMesh3D label, Vector3 at, ITextMeasure font, out FacingLabel placed)
+    /// <summary>Places <paramref name="label"/>, standing at <paramref name="at"/>, in <paramref name="view"/>: to try a
+    /// pose of the camera, or a place of the label, before taking it. False when that place is behind the near plane.</summary>
+    public static bool TryPlace(in CameraView view, TextMesh3D label, Vector3 at, ITextMeasure font, out FacingLabel placed)
     {
         placed = default;
-        var p = camera.WorldToScreenPoint(at, eye, rotation);
-        if (p.Z <= camera.NearClip)
+        var p = view.WorldToScreenPoint(at);
+        if (p.Z <= view.NearClip)
             return false;
-        float h = camera.Scene.Screen.Height;
-        float pixels = camera.Orthographic
-            ? label.Height * h / (2f * camera.OrthographicSize)
-            : label.Height * h / (2f * p.Z * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad));
         // Text is never drawn smaller than a pixel.
-        float size = MathF.Max(1f, pixels);
+        float size = MathF.Max(1f, view.Pixels(label.Height, p.Z));
         float outline = label.Outline.A > 0f ? OutlineAt(size) : 0f;
         placed = new FacingLabel(new Vector2(p.X, p.Y), size, font.Measure(label.Text, size), outline);
         return true;

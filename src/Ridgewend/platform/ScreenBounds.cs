@@ -14,13 +14,14 @@ public static class ScreenBounds
             return false;
         var box = renderer.Mesh.LocalBounds;
         var world = renderer.Object.WorldMatrix;
+        var view = camera.View;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < 8; i++)
         {
             var corner = box.Center + box.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
-            var p = camera.WorldToScreenPoint(Vector3.Transform(corner, world));
-            if (p.Z <= camera.NearClip)
+            var p = view.WorldToScreenPoint(Vector3.Transform(corner, world));
+            if (p.Z <= view.NearClip)
                 return false;
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));

@@ -189,6 +189,39 @@ public class FieldFramingTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void While_the_army_walks_in_from_the_last_level_the_whole_new_field_is_in_view(int width, int height)
+    {
+        // The bot wins level 40 and goes on: the army walks into level 41 over the bridge from where 40's boss stood.
+        var game = Game(width, height, 40);
+        var bot = new Ridgewend.Game.Flow.AutoplayBot(game.Registry, game.InGame, game.Hud.NextButton, game.Hud.FailedRetryButton);
+        for (int frame = 0; bot.LevelsWon == 0 || game.GameState.GetGameState() != GameState.InGame; frame++)
+        {
+            Assert.True(frame < 6000, "the bot did not win level 40 and go on");
+            bot.BeforeStep(game.Scene);
+            game.Scene.Step(Dt);
+        }
+        var player = game.InGame.PlayerArmyMgr!;
+        int walked = 0;
+        for (; player.GetCurArmyState() == ArmyState.Prepare; walked++)
+        {
+            // The rig glides from the level-complete view for the first third of a second.
+            if (walked < 20)
+            {
+                game.Scene.Step(Dt);
+                continue;
+            }
+            var field = new FieldOnScreen(game);
+            foreach (var mark in field.NumbersAndFigures)
+                Assert.True(field.Hidden(mark) is null, $"walking in, frame {walked}: {field.Hidden(mark)}");
+            Assert.True(field.ClosestNumbers().Gap > 0f, $"walking in, frame {walked}: {field.ClosestNumbers().Pair} touch");
+            game.Scene.Step(Dt);
+        }
+        Assert.Equal("level : 41", game.Registry.LevelText.Text);
+        Assert.True(walked > 60, $"the army walked in for {walked} frames only");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void When_a_level_is_lost_the_place_of_the_loss_stays_in_view_above_the_failed_card(int width, int height)
     {
         // Level 41: the player's 1 beats the 1 ahead, then falls to the 6 behind it.
