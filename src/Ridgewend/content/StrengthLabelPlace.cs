@@ -11,8 +11,9 @@ namespace Ridgewend.Content;
 /// camera high behind the player, a label much higher than that would seem to float over the next row of platforms.
 /// While the player's army walks to attack, its label and the defender's draw apart sideways, as seen from the
 /// camera, so that when the two armies meet their numbers stand side by side instead of on top of each other: the
-/// attacker's on the side it comes from (the left when it comes straight on), the defender's on the other. Runs after
-/// the armies have moved, and after the camera, so the labels are placed for the frame as it is drawn.
+/// attacker's on the side it comes from (the left when it comes straight on), the defender's on the other; after a lost
+/// fight they stay so, the fallen army's beside the winner's on the winner's platform. Runs after the armies have
+/// moved, and after the camera, so the labels are placed for the frame as it is drawn.
 /// </summary>
 public sealed class StrengthLabelPlace : Component
 {

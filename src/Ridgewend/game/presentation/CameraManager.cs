@@ -11,8 +11,9 @@ namespace Ridgewend.Game.Presentation;
 /// </summary>
 public sealed class CameraManager : Component, ICameraManager
 {
-    /// <summary>Where the game scene stands the rig, as if the army stood at the origin: high over the army and a little
-    /// behind it, so the rows of a field stand apart on the screen all the way to the boss.</summary>
+    /// <summary>Where the game scene stands the rig, as if the army stood at the origin: high up behind it, looking down
+    /// the field steeply enough that its rows stand apart on the screen all the way to the boss. The army's camera
+    /// distance scale then brings the rig nearer or takes it farther for each field and window.</summary>
     public static readonly Vector3 StartPosition = new(0f, 15.16f, -8.75f);
 
     /// <summary>How far the rig looks down at the start, in degrees: less steeply than the line to the army, so the army
