@@ -24,7 +24,10 @@ internal sealed class DesktopFrame : IDisposable
         string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
         _font = File.Exists(fontPath) ? Rl.LoadFontEx(fontPath, 96, null, 0) : Rl.GetFontDefault();
         Rl.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        _ui = new UiPainter(_font, new TextCache());
+        var texts = new TextCache();
+        _ui = new UiPainter(_font, texts);
+        // The game, the labels drawn over the view and the window script's layout all measure text in the window's font.
+        scene.Screen.TextMeasure = new FontMeasure(_font, texts);
         _world = new SceneRenderer(_font, plain);
     }
 
@@ -80,6 +83,7 @@ internal sealed class DesktopFrame : IDisposable
 
     public void Dispose()
     {
+        _scene.Screen.TextMeasure = LabelFont.Instance;
         _world.Dispose();
         Rl.UnloadFont(_font);
     }

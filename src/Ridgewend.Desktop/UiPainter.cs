@@ -12,8 +12,8 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
 {
     private readonly List<TextMesh3D> _labels = new();
 
-    /// <summary>World labels that face the viewer, projected to the screen and sized by their distance, drawn over the
-    /// 3D view (in-plane text is drawn in the 3D pass).</summary>
+    /// <summary>World labels that face the viewer, drawn over the 3D view where <see cref="FacingLabel"/> places them
+    /// (in-plane text is drawn in the 3D pass).</summary>
     public void DrawWorldLabels(Scene scene)
     {
         var cam = scene.MainCamera;
@@ -23,18 +23,15 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         for (int i = 0; i < scene.Roots.Count; i++)
             scene.Roots[i].GetComponentsInChildren(_labels);
         float h = scene.Screen.Height;
-        float t = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
+        var measure = scene.Screen.TextMeasure;
         for (int i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
-            if (!label.Enabled || label.Text.Length == 0 || !label.FaceViewer)
+            if (!FacingLabel.TryPlace(cam, label, measure, out var placed))
                 continue;
-            var p = cam.WorldToScreenPoint(label.Object.WorldPosition);
-            if (p.Z <= cam.NearClip)
-                continue;
-            float pixels = cam.Orthographic ? label.Height * h / (2f * cam.OrthographicSize) : label.Height * h / (2f * p.Z * t);
-            var box = new Rectangle(p.X - 400f, h - p.Y - pixels, 800f, pixels * 2f);
-            DrawString(label.Text, box, pixels, TextAlign.Center, label.Color, label.Outline, shrinkToFit: false);
+            // Our screen points count rows from the bottom; the window counts them from the top.
+            var topLeft = new Vector2(placed.Centre.X - placed.TextSize.X * 0.5f, h - placed.Centre.Y - placed.TextSize.Y * 0.5f);
+            DrawOutlined(label.Text, topLeft, placed.FontSize, placed.OutlineWidth, label.Color, label.Outline);
         }
     }
 
@@ -154,19 +151,30 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
                 TextAlign.Right => box.X + box.Width - measured.X,
                 _ => box.X + (box.Width - measured.X) * 0.5f,
             };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(box.Y + (box.Height - measured.Y) * 0.5f));
-            if (outline.A > 0f)
-            {
-                float w = MathF.Max(1f, size * 0.06f);
-                var oc = ToRl(outline);
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    Rl.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, 0f, oc);
-                }
-            }
-            Rl.DrawTextEx(font, s, pos, size, 0f, ToRl(color));
+            DrawOutlined(s, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size, outline.A > 0f ? FacingLabel.OutlineAt(size) : 0f, color, outline);
         }
+    }
+
+    /// <summary>Text from its top-left corner, on whole pixels, over its outline when it has one.</summary>
+    private void DrawOutlined(string str, Vector2 topLeft, float size, float outlineWidth, Color color, Color outline)
+    {
+        fixed (byte* p = texts.Get(str))
+            DrawOutlined((sbyte*)p, topLeft, size, outlineWidth, color, outline);
+    }
+
+    private void DrawOutlined(sbyte* s, Vector2 topLeft, float size, float outlineWidth, Color color, Color outline)
+    {
+        var pos = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        if (outlineWidth > 0f)
+        {
+            var oc = ToRl(outline);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Rl.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, size, 0f, oc);
+            }
+        }
+        Rl.DrawTextEx(font, s, pos, size, 0f, ToRl(color));
     }
 
     /// <summary>A label that does not fit its box, across or up and down, shrinks rather than spilling over the panel;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Ridgewend.Content;
 using Ridgewend.Platform;
 using Rl = Raylib_cs.Raylib;
 
@@ -18,7 +19,8 @@ namespace Ridgewend.Desktop;
 /// 90  show settings        settings, complete, failed, interstitial, rewarded, rating, play
 /// 100 pointer 270 480 down the pointer at a window pixel (from the top-left): down, up, or no word to move; off ends
 /// 105 key F11              a key of the game's (<see cref="Key"/>, any case) pressed and let go; down or up holds it
-/// 110 layout FILE          after the frame's step: every shown UI element's screen rectangle, one a line
+/// 110 layout FILE          after the frame's step: every shown UI element's screen rectangle, one a line, then the
+///                          field's: Label/Player|Enemy|Boss/platform, Hint/n and AttackSign
 /// 120 screenshot FILE      the frame's picture, as --screenshot writes it
 /// </code>
 /// A show that cannot happen yet (an advert before the package is ready) is tried again each frame until it does.
@@ -241,16 +243,23 @@ internal sealed class WindowScript
     }
 
     /// <summary>Every shown element of every shown canvas, depth first: its path of names and its rectangle in window
-    /// pixels (x and y of the top-left corner, width, height), to two decimals.</summary>
+    /// pixels (x and y of the top-left corner, width, height), to two decimals; then the field's marks the same way
+    /// (<see cref="FieldLayout"/>): each shown army number, hint arrow and the attack sign.</summary>
     public static string Layout(Scene scene)
     {
         var text = new StringBuilder();
         var canvases = scene.Ui.Canvases;
+        int height = scene.Screen.Height;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].Object.ActiveInHierarchy)
-                Append(text, canvases[i].Object, "", scene.Screen.Height);
+                Append(text, canvases[i].Object, "", height);
+        foreach (var mark in FieldLayout.Of(scene))
+            Line(text, mark.Name, mark.Box, height);
         return text.ToString();
     }
+
+    private static void Line(StringBuilder text, string path, Rect r, int screenHeight) =>
+        text.Append(CultureInfo.InvariantCulture, $"{path} {r.X:F2} {screenHeight - r.YMax:F2} {r.Width:F2} {r.Height:F2}\n");
 
     private static void Append(StringBuilder text, SceneObject o, string parentPath, int screenHeight)
     {
@@ -259,10 +268,7 @@ internal sealed class WindowScript
         string path = parentPath.Length == 0 ? o.Name : parentPath + "/" + o.Name;
         var rect = o.GetComponent<UIRect>();
         if (rect != null)
-        {
-            var r = rect.ScreenRect;
-            text.Append(CultureInfo.InvariantCulture, $"{path} {r.X:F2} {screenHeight - r.YMax:F2} {r.Width:F2} {r.Height:F2}\n");
-        }
+            Line(text, path, rect.ScreenRect, screenHeight);
         for (int i = 0; i < o.Children.Count; i++)
             Append(text, o.Children[i], path, screenHeight);
     }

@@ -66,12 +66,21 @@ public static class EffectTemplates
     }))
     { Reusable = true };
 
-    /// <summary>A yellow arrow bouncing over the platform and its army.</summary>
+    /// <summary>Where the hint arrow points: at the paving beside the figure, on the side away from an enemy's shield,
+    /// inside the ring that lights the platform up. There it stands on its own platform in any view, below the army's
+    /// number and clear of the numbers of the rows before and behind.</summary>
+    public static readonly Vector3 HintSpot = new(-0.34f, 0f, -0.12f);
+
+    /// <summary>The hint arrow's size: small enough to stand beside the army under its number.</summary>
+    private const float HintSize = 0.85f;
+
+    /// <summary>A yellow arrow bouncing on the platform beside its army, pointing down at it.</summary>
     public static Template PlatformSelect { get; } = new("ArmyPlatformSelectEfx", static root =>
     {
         var arrow = root.Scene.CreateObject("Arrow", root);
-        arrow.LocalPosition = new Vector3(0f, 1.12f, 0f);
+        arrow.LocalPosition = HintSpot;
+        arrow.LocalScale = new Vector3(HintSize, HintSize, HintSize);
         arrow.AddComponent(new MeshRenderer { Mesh = ArrowMesh, SharedMaterial = Palette.HintArrow });
-        root.AddComponent(new HintBob { Target = arrow });
+        root.AddComponent(new HintBob { Target = arrow, Spot = HintSpot });
     });
 }

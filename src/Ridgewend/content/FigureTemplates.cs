@@ -24,10 +24,10 @@ public static class FigureTemplates
     public static Template Army { get; } = new("Army", static root =>
     {
         var label = root.Scene.CreateObject("StrengthText", root);
-        label.LocalPosition = new Vector3(0f, StrengthLabelHeight.HighestLabel, 0f);
+        label.LocalPosition = new Vector3(0f, StrengthLabelPlace.HighestLabel, 0f);
         label.AddComponent(new TextMesh3D { Height = 0.45f, Color = Color.White, Outline = Color.Hex(0x1B2030) });
         var army = root.AddComponent(new ArmyManager { StrengthTextGO = label });
-        root.AddComponent(new StrengthLabelHeight { Army = army });
+        root.AddComponent(new StrengthLabelPlace { Army = army });
     });
 
     public static Template PlayerAvatar { get; } = new("ArmyAvatarPlayer", static root => root.AddComponent<ArmyAvatarManager>());

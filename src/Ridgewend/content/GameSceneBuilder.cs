@@ -26,12 +26,14 @@ public static class GameSceneBuilder
     /// sign over its defender, and it turns to the camera in that same frame;</item>
     /// <item>the keyboard shortcuts after the controller and the bridge between levels: a key that restarts or goes on
     /// to the next level acts once they have stepped this frame (a button, taken before any step, acts before them);</item>
+    /// <item>the framing after the keyboard shortcuts: a level a key builds is framed in the same frame, and the rig,
+    /// later in that frame, places itself at the new level's distance;</item>
     /// <item>the dispatcher before the advertising package: a reward the package hands back during its step starts in
     /// the next frame, as the dispatcher promises;</item>
     /// <item>the advertising package before the adverts manager: the banner goes up in the frame the package is ready;</item>
-    /// <item>the camera rig, the only manager with an after-all call, is attached before anything else and so makes
-    /// the first of those calls: it places itself once every per-frame step has moved the army, and the attack sign's
-    /// slide to stay on screen, later in that step, sees where the camera stands this frame.</item>
+    /// <item>the camera rig, attached before anything else, makes the first of the after-all calls: it places itself
+    /// once every per-frame step has moved the army, and the attack sign, resting over the fight's numbers and sliding
+    /// to stay on screen later in that step, sees where the camera stands this frame.</item>
     /// </list>
     /// The others depend on no other manager's step. A level's platforms and armies are attached when it is built,
     /// after every manager: the controller reads a frame's tap before the army takes its step, so the army sets off in
@@ -44,6 +46,7 @@ public static class GameSceneBuilder
         typeof(AttackStatsManager),
         typeof(AlwaysLookAtCamera),
         typeof(KeyboardShortcuts),
+        typeof(FieldFraming),
         typeof(ScreenshotCapture),
         typeof(RulesHint),
         typeof(AllCoinsManager),
@@ -51,6 +54,7 @@ public static class GameSceneBuilder
         typeof(DesktopAdsPackage),
         typeof(AdsManager),
         typeof(CameraManager),
+        typeof(RestsOverFight),
     ];
 
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)
@@ -109,6 +113,7 @@ public static class GameSceneBuilder
         keys.InGameMgr = inGame;
         keys.ButtonFocus = scene.CreateObject("CardButtonFocus", managers).AddComponent<CardButtonFocus>();
         keys.ButtonFocus.OutlinePrefab = ButtonFocusTemplates.ButtonOutline;
+        BuildFraming(managers, cameraRig, inGame, hud);
         scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
         rulesHint.GameStateMgr = gameState;
@@ -162,6 +167,29 @@ public static class GameSceneBuilder
             keys.Cards.Add(adverts);
         if (services.StoreReview is IModalCard rating)
             keys.Cards.Add(rating);
+    }
+
+    /// <summary>The framing of the field, kept clear of the HUD's controls and of the advert strip's place (which the
+    /// field leaves free with or without adverts, so the game looks the same either way).</summary>
+    private static void BuildFraming(SceneObject managers, CameraManager rig, InGameManager inGame, GameHud hud)
+    {
+        var framing = managers.Scene.CreateObject("FieldFraming", managers).AddComponent<FieldFraming>();
+        framing.Rig = rig;
+        framing.InGame = inGame;
+        framing.Canvas = hud.Canvas.GetComponent<Canvas>()!;
+        framing.StripShare = UiKit.BannerHeightFraction;
+        foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object })
+            framing.Controls.Add(control.GetComponent<UIRect>()!);
+        framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
+        framing.CompleteCard = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card").GetComponent<UIRect>()!;
+    }
+
+    private static SceneObject Child(SceneObject o, string name)
+    {
+        foreach (var child in o.Children)
+            if (child.Name == name)
+                return child;
+        throw new InvalidOperationException($"{o.Name} has no {name}");
     }
 
     private static AdsManager BuildAds(Scene scene, SceneObject managers, SceneObject canvas)

@@ -15,7 +15,8 @@ public static class PlayContent
     private static readonly Material AttackSignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
     private static readonly Material AttackSignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
     private const float AttackSignHalfWidth = 0.95f;
-    private static readonly Mesh AttackSignOutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * AttackSignHalfWidth, 0.62f, 0.06f)).Build("AttackSignOutline");
+    private const float AttackSignHeight = 0.62f, AttackSignScale = 0.8f;
+    private static readonly Mesh AttackSignOutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * AttackSignHalfWidth, AttackSignHeight, 0.06f)).Build("AttackSignOutline");
     private static readonly Mesh AttackSignPanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
     private const float VsHalfDepth = 0.04f;
     private static readonly Mesh AttackSignVsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -VsHalfDepth, 0f), 0.16f, 0.16f, 2f * VsHalfDepth, 6).Build("AttackSignVs");
@@ -74,15 +75,19 @@ public static class PlayContent
 
     /// <summary>The attack sign over a defender: the player's strength, a versus badge and the defender's strength on
     /// a panel whose outline turns green for a fight the player will win and red for one it will lose. It stands
-    /// upright and turns to the camera about the vertical axis only.</summary>
+    /// upright and turns about the vertical axis only, square to the camera's view.</summary>
     public static AttackStatsManager BuildAttackSign(Scene scene, SceneObject parent)
     {
         var root = scene.CreateObject("AttackSign", parent);
+        // On the attack sign's own object, which is always shown, so it places the attack sign in the very frame it
+        // shows up, before the slide to stay on screen.
+        var rest = root.AddComponent(new RestsOverFight { HalfHeight = 0.5f * AttackSignHeight * AttackSignScale });
         var container = scene.CreateObject("ContainerGO", root);
-        // Small enough to stay on screen over an army at the edge of the field, high enough to clear its label.
-        container.LocalPosition = new Vector3(0f, 1.95f, 0f);
-        container.LocalScale = new Vector3(0.65f, 0.65f, 0.65f);
-        container.AddComponent(new StaysOnScreen { HalfWidth = AttackSignHalfWidth });
+        // Over the two fighters' numbers and under the numbers of the row behind, as the camera sees them from high up;
+        // small enough to stay on screen over an army at the edge of the field.
+        container.LocalPosition = new Vector3(0f, 2f, 0f);
+        container.LocalScale = new Vector3(AttackSignScale, AttackSignScale, AttackSignScale);
+        rest.Slide = container.AddComponent(new StaysOnScreen { HalfWidth = AttackSignHalfWidth });
         var outline = scene.CreateObject("Outline", container);
         var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = AttackSignOutlineMesh, SharedMaterial = AttackSignVictory });
         scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = AttackSignPanelMesh, SharedMaterial = AttackSignPanel });
@@ -119,9 +124,10 @@ public static class PlayContent
             MatAttackStatsDefeat = AttackSignDefeat,
             MatAttackStatsVictory = AttackSignVictory,
         });
+        rest.AttackSign = attackSign;
         // Attached after the attack sign's own behaviour, so it turns in the same frame, once the attack sign has been
         // moved over its defender; the drawing and the sliding to stay on screen see it turned.
-        root.AddComponent<AlwaysLookAtCamera>();
+        root.AddComponent(new AlwaysLookAtCamera { AlongView = true });
         return attackSign;
     }
 

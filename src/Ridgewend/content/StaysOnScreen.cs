@@ -16,8 +16,24 @@ public sealed class StaysOnScreen : Component
     public float Margin = 8f;
 
     private Vector3 _home;
+    private bool _homeSet;
 
-    protected internal override void OnCreate() => _home = Object.LocalPosition;
+    /// <summary>Where the attack sign stands before any slide: where it was put when made, unless moved here since.</summary>
+    public Vector3 Home
+    {
+        get => _home;
+        set
+        {
+            _home = value;
+            _homeSet = true;
+        }
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (!_homeSet)
+            _home = Object.LocalPosition;
+    }
 
     protected internal override void OnLateUpdate()
     {

@@ -46,26 +46,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>The screen point of a world point: x and y in pixels, z the depth in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var o = Object;
-        var local = Vector3.Transform(world - o.WorldPosition, Quaternion.Inverse(o.WorldRotation));
-        float nx, ny;
-        if (Orthographic)
-        {
-            nx = local.X / (OrthographicSize * Aspect);
-            ny = local.Y / OrthographicSize;
-        }
-        else
-        {
-            float t = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
-            float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
-            nx = local.X / (z * t * Aspect);
-            ny = local.Y / (z * t);
-        }
-        var screen = Scene.Screen;
-        return new Vector3((nx + 1f) * 0.5f * screen.Width, (ny + 1f) * 0.5f * screen.Height, local.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => View.WorldToScreenPoint(world);
+
+    /// <summary>What the camera sees from where it stands.</summary>
+    public CameraView View => new(this, Object.WorldPosition, Object.WorldRotation);
+
+    /// <summary>What the camera would see standing at <paramref name="eye"/>, turned by <paramref name="rotation"/>: to
+    /// try a pose before taking it.</summary>
+    public CameraView ViewFrom(Vector3 eye, Quaternion rotation) => new(this, eye, rotation);
 
     private (float, float) ToNdc(Vector2 p)
     {

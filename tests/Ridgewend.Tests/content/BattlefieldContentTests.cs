@@ -329,26 +329,34 @@ public class BattlefieldContentTests
     }
 
     [Fact]
-    public void The_hint_arrow_bounces_over_its_platform_in_game_time()
+    public void The_hint_arrow_bounces_on_its_platform_beside_the_army_under_its_number_in_game_time()
     {
         var scene = new Scene();
         var marker = Registry(scene).ArmyPlatformSelectEfxPrefab.Instantiate(scene, null, new Vector3(1f, 0f, 2f), Quaternion.Identity);
         var arrow = marker.GetComponentInChildren<MeshRenderer>()!.Object;
-        float low = float.MaxValue, high = float.MinValue;
+        float low = float.MaxValue, high = float.MinValue, top = float.MinValue;
         for (int i = 0; i < 90; i++)
         {
             scene.Step(Dt);
-            low = MathF.Min(low, arrow.WorldPosition.Y);
-            high = MathF.Max(high, arrow.WorldPosition.Y);
-            Assert.Equal(1f, arrow.WorldPosition.X, 4);
+            // The arrow's point stays on its spot, beside the figure standing in the platform's middle.
+            var tip = arrow.WorldPosition;
+            Assert.Equal(1f + EffectTemplates.HintSpot.X, tip.X, 4);
+            Assert.Equal(2f + EffectTemplates.HintSpot.Z, tip.Z, 4);
+            low = MathF.Min(low, tip.Y);
+            high = MathF.Max(high, tip.Y);
+            top = MathF.Max(top, tip.Y + arrow.Up.Y * ArrowLength(arrow));
         }
-        Assert.True(high - low > 0.05f);
-        Assert.True(low > 0.9f, "the arrow stays over the army's head");
+        Assert.True(high - low > 0.05f, "the arrow bounces");
+        Assert.True(low > 0f, "the arrow's point stays over the paving");
+        Assert.True(top < StrengthLabelPlace.FigureHeight + StrengthLabelPlace.Clearance, $"the arrow reaches up to {top}, past the army's number");
         scene.Time.TimeScale = 0f;
         var still = arrow.WorldPosition;
         scene.StepFrames(10);
         Assert.Equal(still, arrow.WorldPosition);
     }
+
+    /// <summary>How far the arrow's mesh reaches along its own axis from its point.</summary>
+    private static float ArrowLength(SceneObject arrow) => arrow.GetComponent<MeshRenderer>()!.Mesh!.LocalBounds.Max.Y;
 
     [Fact]
     public void The_ground_slab_is_one_unit_square_just_under_the_platforms()

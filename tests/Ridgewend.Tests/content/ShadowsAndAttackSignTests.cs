@@ -164,17 +164,21 @@ public class ShadowsAndAttackSignTests
     {
         var f = new BattlefieldFixture(Level([(0, 0, 5), (2, 1.4f, 2), (0, 3f, 9)], [(0, 1), (1, 2)]));
         var attackSign = f.Game.AttackSign;
+        // The camera stops and turns aside, so the attack sign has to turn with it.
+        f.Game.CameraRig.Enabled = false;
+        var camera = f.Game.Camera.Object;
+        camera.WorldRotation = MathX.Euler(40f, 25f, 0f);
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => attackSign.CurAttackStatsState == AttackStatsState.Show));
 
         var m = attackSign.PlayerStrengthText.Object.WorldMatrix;
         var right = Vector3.Normalize(new Vector3(m.M11, m.M12, m.M13));
         var facing = Vector3.Normalize(new Vector3(m.M31, m.M32, m.M33));
-        var toCamera = f.Game.Camera.Object.WorldPosition - attackSign.PlayerStrengthText.Object.WorldPosition;
-        // Read from its −z side, upright, and turned away from straight ahead towards the camera.
+        var toCamera = camera.WorldPosition - attackSign.PlayerStrengthText.Object.WorldPosition;
+        // Read from its −z side, upright, and turned with the attack sign to the camera's heading.
         Assert.Equal(0f, right.Y, 4);
         Assert.True(Vector3.Dot(facing, toCamera) < 0f);
-        Assert.True(MathF.Abs(facing.X) > 0.05f);
+        Approx.Near(Vector3.Normalize(camera.Forward with { Y = 0f }), facing, 1e-4f);
     }
 }
 

@@ -54,8 +54,19 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Assert.Equal((ScreenWidth, ScreenHeight), (fullPng.Width, fullPng.Height));
         Assert.True(Count(fullPng, 0.2, 0.9, Grass) > 300000, "the field does not fill the screen");
 
-        // Out of full screen, everything is as it was before.
-        Assert.Equal(System.IO.File.ReadAllText(File("window.layout")), System.IO.File.ReadAllText(File("back.layout")));
+        // Out of full screen, the HUD is exactly as it was before, and the field's numbers where they were, to within
+        // the camera's last glide back to the window's framing; the hint arrows bounce on in the meantime.
+        var window = LayoutFile.Read(File("window.layout"));
+        var back = LayoutFile.Read(File("back.layout"));
+        Assert.Equal(window.Keys.Order(), back.Keys.Order());
+        foreach (var (element, rect) in window)
+        {
+            if (element.StartsWith("Canvas", StringComparison.Ordinal))
+                Assert.Equal(rect, back[element]);
+            else if (!element.StartsWith("Hint/", StringComparison.Ordinal))
+                Assert.True(rect.Zip(back[element], (a, b) => Math.Abs(a - b) <= 2f).All(static near => near),
+                    $"{element}: {string.Join(' ', rect)} before, {string.Join(' ', back[element])} after");
+        }
         var backPng = PngImage.Read(File("back.png"));
         Assert.Equal((540, 960), (backPng.Width, backPng.Height));
 

@@ -29,6 +29,12 @@ public sealed partial class ArmyManager : Component, IArmyManager
     /// <summary>Game time of the last step or sword cue: one clock for both, so the cues never crowd each other.</summary>
     public float LastHapticTime { get; private set; }
     public Vector3 StartPos { get; private set; }
+    /// <summary>How far the camera rig stands from this army, as a share of the rig's start distance: 1 until the
+    /// field is framed for the window.</summary>
+    public float CameraDistScale { get; set; } = 1f;
+    /// <summary>Where the camera rig's focus point stands from the army: nothing while the level is played; moved back
+    /// when the level ends, so that the place where it ended shows beside the card that says so.</summary>
+    public Vector3 CameraFocusOffset { get; set; }
 
     protected internal override void OnCreate() => StrengthText = Object.GetComponentInChildren<TextMesh3D>(includeHidden: true);
 
@@ -63,8 +69,8 @@ public sealed partial class ArmyManager : Component, IArmyManager
     public ArmyType GetCurArmyType() => CurArmyType;
     public int GetStrength() => Strength;
     public ArmyPlatformManager? GetArmyPlatformMgr() => ArmyPlatformMgr;
-    public Vector3 GetCameraFocusPos() => Object.WorldPosition;
-    public float GetCameraDistScale() => 1f;
+    public Vector3 GetCameraFocusPos() => Object.WorldPosition + CameraFocusOffset;
+    public float GetCameraDistScale() => CameraDistScale;
 
     /// <summary>Orders the walk to a linked platform; the caller has checked the link and that the army stands idle.</summary>
     public void MoveTo(ArmyPlatformManager platfromMgr)

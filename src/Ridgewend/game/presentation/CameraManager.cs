@@ -11,14 +11,17 @@ namespace Ridgewend.Game.Presentation;
 /// </summary>
 public sealed class CameraManager : Component, ICameraManager
 {
-    /// <summary>Where the game scene stands the rig, as if the army stood at the origin: behind and above it.</summary>
-    public static readonly Vector3 StartPosition = new(0f, 5.6f, -4.9f);
+    /// <summary>Where the game scene stands the rig, as if the army stood at the origin: high up behind it, looking down
+    /// the field steeply enough that its rows stand apart on the screen all the way to the boss. The army's camera
+    /// distance scale then brings the rig nearer or takes it farther for each field and window.</summary>
+    public static readonly Vector3 StartPosition = new(0f, 15.16f, -8.75f);
 
-    /// <summary>How far the rig looks down the field at the start, in degrees.</summary>
-    public const float StartPitch = 44f;
+    /// <summary>How far the rig looks down at the start, in degrees: less steeply than the line to the army, so the army
+    /// stands low in the view and the field ahead of it fills the rest.</summary>
+    public const float StartPitch = 46.7f;
 
     /// <summary>The vertical field of view of the rig's camera, in degrees.</summary>
-    public const float FieldOfView = 60f;
+    public const float FieldOfView = 40f;
 
     private const float PositionSmoothTime = 0.1f;
     private const float RotationFollowPerFrame = 0.15f;
@@ -82,6 +85,23 @@ public sealed class CameraManager : Component, ICameraManager
     /// <summary>The next placement jumps straight to the target pose (it hides the shift of a won level).</summary>
     public void PerformCameraSnap() => SnapCameraPoseOnce = true;
 
+    /// <summary>Where the rig places itself for an army whose focus point is <paramref name="focus"/>, standing
+    /// <paramref name="sideways"/> units to the side, at <paramref name="scale"/> times its start distance: its start
+    /// offset hung from the focus and its start rotation, both swung about the vertical axis with the tilt.</summary>
+    public (Vector3 Position, Quaternion Rotation) TargetPose(Vector3 focus, float sideways, float scale)
+    {
+        var tilt = Quaternion.Identity;
+        float fx = 0f;
+        if (Constants.EnableCameraTilt)
+        {
+            float c = Math.Clamp(sideways / Constants.PlayerMaxXForMaxTilt, -1f, 1f);
+            tilt = MathX.Euler(0f, -c * Constants.CameraMaxYTiltAngle, 0f);
+            fx = focus.X;
+        }
+        var position = new Vector3(fx, focus.Y, focus.Z) - Vector3.Transform(CamStartLookAt, tilt) * CamStartDistance * scale;
+        return (position, tilt * CamStartRot);
+    }
+
     protected internal override void OnLateUpdate()
     {
         var state = RGOM.GameStateMgr.GetGameState();
@@ -90,18 +110,7 @@ public sealed class CameraManager : Component, ICameraManager
         var army = RGOM.InGameMgr.GetPlayerArmyMgr();
         if (army == null || !SceneObject.Exists(army.Object))
             return;
-        var focus = army.GetCameraFocusPos();
-        float s = army.GetCameraDistScale();
-        var tilt = Quaternion.Identity;
-        float fx = 0f;
-        if (Constants.EnableCameraTilt)
-        {
-            float c = Math.Clamp(army.Object.WorldPosition.X / Constants.PlayerMaxXForMaxTilt, -1f, 1f);
-            tilt = MathX.Euler(0f, -c * Constants.CameraMaxYTiltAngle, 0f);
-            fx = focus.X;
-        }
-        var targetPos = new Vector3(fx, focus.Y, focus.Z) - Vector3.Transform(CamStartLookAt, tilt) * CamStartDistance * s;
-        var targetRot = tilt * CamStartRot;
+        var (targetPos, targetRot) = TargetPose(army.GetCameraFocusPos(), army.Object.WorldPosition.X, army.GetCameraDistScale());
         if (SnapCameraPoseOnce)
         {
             SnapCameraPoseOnce = false;

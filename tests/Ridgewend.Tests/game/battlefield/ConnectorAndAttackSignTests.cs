@@ -147,25 +147,28 @@ public class ConnectorAndAttackSignTests
     }
 
     [Theory]
-    [InlineData(0f, 0.3f, -6f)]
-    [InlineData(0f, 7.5f, -6.2f)]
-    [InlineData(3f, 40f, -2f)]
-    [InlineData(-4f, 2f, 5f)]
-    public void The_attack_sign_turns_to_the_camera_about_the_vertical_axis_only(float x, float y, float z)
+    [InlineData(0f, 0.3f, -6f, 0f)]
+    [InlineData(0f, 7.5f, -6.2f, 0f)]
+    [InlineData(3f, 40f, -2f, 30f)]
+    [InlineData(-4f, 2f, 5f, -125f)]
+    public void The_attack_sign_stands_upright_and_square_to_the_cameras_view(float x, float y, float z, float heading)
     {
         var f = new BattlefieldFixture(Duel(5, 2));
         var attackSign = f.Game.AttackSign;
         f.Game.CameraRig.Enabled = false;
         var camera = f.Game.InGame.MainCamera.Object;
         camera.WorldPosition = new Vector3(x, y, z);
+        camera.WorldRotation = MathX.Euler(40f, heading, 0f);
         f.Tap(f.Platform(1));
         f.Step();
 
+        // Upright, and facing the way the camera looks as seen from above, wherever the camera stands: the face is
+        // read square on, its top edge level across the screen.
         var o = attackSign.Object;
         Approx.Near(Vector3.UnitY, o.Up, 1e-4f);
-        var away = o.WorldPosition - camera.WorldPosition;
-        var flat = Vector3.Normalize(new Vector3(away.X, 0f, away.Z));
-        Approx.Near(flat, o.Forward, 1e-4f);
+        var look = camera.Forward;
+        Approx.Near(Vector3.Normalize(new Vector3(look.X, 0f, look.Z)), o.Forward, 1e-4f);
+        Assert.Equal(0f, Vector3.Dot(o.Right, camera.Forward with { Y = 0f }), 4);
     }
 
     [Theory]

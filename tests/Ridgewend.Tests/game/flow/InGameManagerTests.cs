@@ -161,7 +161,11 @@ public class InGameManagerTests
         var player = f.Player;
         Assert.Equal(ArmyState.Prepare, player.GetCurArmyState());
         Near(new Vector3(1.5f, 0f, -5f), player.Object.WorldPosition, 0.05f);
-        Assert.True(Vector3.Distance(rigBefore, rig.WorldPosition) < 0.2f, "the camera must not jump");
+        // The camera glides from the won level's view to the army walking on: it has set off, but has only begun the way
+        // to where it is going, as a glide does; a jump would be there already.
+        var going = player.GetCameraFocusPos() + Ridgewend.Tests.Game.Presentation.RigPlacement.OffsetFrom(player);
+        float moved = Vector3.Distance(rigBefore, rig.WorldPosition), way = Vector3.Distance(rigBefore, going);
+        Assert.True(moved < 0.2f * way, $"the camera jumped {moved} of the {way} to where it is going");
 
         Assert.True(f.StepUntil(() => player.GetCurArmyState() == ArmyState.Idle, 100));
         Near(f.Platform(0).Object.WorldPosition, player.Object.WorldPosition);

@@ -42,7 +42,8 @@ public class PointerOverPressableTests
             f.TapScreen(f.ScreenPoint(f.Platform(1).Object.WorldPosition));
         var at = spot switch
         {
-            Spot.LinkedPlatform or Spot.LinkedPlatformUnderSettings or Spot.LinkedPlatformWhileWalking =>
+            Spot.LinkedPlatformUnderSettings => OffTheCardsButtons(f, f.Platform(1).Object.WorldPosition),
+            Spot.LinkedPlatform or Spot.LinkedPlatformWhileWalking =>
                 f.ScreenPoint(f.Platform(1).Object.WorldPosition),
             Spot.BossTwoLinksAway => f.ScreenPoint(f.Platform(2).Object.WorldPosition),
             Spot.OwnPlatform => f.ScreenPoint(f.Platform(0).Object.WorldPosition),
@@ -55,6 +56,21 @@ public class PointerOverPressableTests
         f.Step();
 
         Assert.Equal(pressable, f.Scene.Input.PointerOverPressable);
+    }
+
+    /// <summary>A point of the platform around <paramref name="centre"/> that no button of the settings card covers: the
+    /// camera frames a small level so near that the card's buttons may lie over the platform's middle.</summary>
+    private static Vector2 OffTheCardsButtons(BattlefieldFixture f, Vector3 centre)
+    {
+        var buttons = f.Game.Hud.SettingsPanel.GetComponentsInChildren<UIButton>().Select(b => b.Object.GetComponent<UIRect>()!.ScreenRect).ToList();
+        for (float dz = -0.5f; dz <= 0.5f; dz += 0.25f)
+            for (float dx = -0.5f; dx <= 0.5f; dx += 0.25f)
+            {
+                var p = f.ScreenPoint(centre + new Vector3(dx, 0f, dz));
+                if (!buttons.Any(r => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height))
+                    return p;
+            }
+        throw new InvalidOperationException("every point of the platform lies under a button of the settings card");
     }
 
     private static Vector2 Centre(UIButton button)

@@ -66,8 +66,8 @@ public class CameraManagerTests
     }
 
     [Theory]
-    [InlineData(400, 960, 8.7295f)] // too narrow: the in-game controller pulls the camera back as far as the rig took
-    [InlineData(540, 960, 7.4411f)] // the start pose already shows the least width
+    [InlineData(300, 960, 18.4630f)] // too narrow: the in-game controller pulls the camera back as far as the rig took
+    [InlineData(540, 960, 17.5039f)] // the start pose already shows the least width
     public void In_the_game_scene_the_camera_starts_where_the_rig_keeps_it_from_the_army(int width, int height, float distance)
     {
         var game = TestGame.Build(new TestGameOptions
@@ -84,9 +84,12 @@ public class CameraManagerTests
         Approx.Near(-rig.CamStartLookAt * rig.CamStartDistance, camera.Object.WorldPosition, 1e-5f);
         Assert.Equal(MathX.Euler(CameraManager.StartPitch, 0f, 0f), camera.Object.WorldRotation);
 
-        // With the army standing at the origin the rig, following it, keeps the camera where the start put it.
-        scene.StepFrames(30);
-        Approx.Near(-rig.CamStartLookAt * rig.CamStartDistance, camera.Object.WorldPosition, 1e-5f);
+        // With the army standing at the origin the rig, following it, settles on the start offset at the army's
+        // distance scale, and looks the way it started.
+        scene.StepFrames(120);
+        var army = game.InGame.PlayerArmyMgr!;
+        Approx.Near(-rig.CamStartLookAt * rig.CamStartDistance * army.GetCameraDistScale(), camera.Object.WorldPosition, 1e-3f);
+        Approx.SameRotation(MathX.Euler(CameraManager.StartPitch, 0f, 0f), camera.Object.WorldRotation, 1e-6f);
     }
 
     [Fact]
@@ -103,7 +106,7 @@ public class CameraManagerTests
             Approx.SameRotation(rotation, rig.WorldRotation, 1e-6f);
         }
         Assert.Equal(2.25f, f.Player.Object.WorldPosition.X, 4); // the army did go sideways
-        Assert.Equal(RigOffset.Z + 1.4f, rig.WorldPosition.Z, 2); // and the rig went along in depth
+        Assert.Equal(OffsetFrom(f.Player).Z + 1.4f, rig.WorldPosition.Z, 2); // and the rig went along in depth
     }
 
     [Fact]
@@ -119,14 +122,15 @@ public class CameraManagerTests
         f.Step();
 
         Assert.False(rig.SnapCameraPoseOnce);
-        Approx.Near(new Vector3(0f, 0f, 3f) + RigOffset, rig.Object.WorldPosition);
+        var offset = OffsetFrom(f.Player);
+        Approx.Near(new Vector3(0f, 0f, 3f) + offset, rig.Object.WorldPosition);
 
         army.WorldPosition = new Vector3(0f, 0f, 6f);
         f.Step();
         float z = rig.Object.WorldPosition.Z;
-        Assert.True(z > 3f + RigOffset.Z + 1e-3f && z < 6f + RigOffset.Z - 0.5f, $"one frame after, the rig is at z = {z}");
+        Assert.True(z > 3f + offset.Z + 1e-3f && z < 6f + offset.Z - 0.5f, $"one frame after, the rig is at z = {z}");
         f.Step(120);
-        Approx.Near(new Vector3(0f, 0f, 6f) + RigOffset, rig.Object.WorldPosition, 1e-3f);
+        Approx.Near(new Vector3(0f, 0f, 6f) + offset, rig.Object.WorldPosition, 1e-3f);
     }
 
     [Fact]
@@ -136,7 +140,10 @@ public class CameraManagerTests
         var rig = f.Game.CameraRig.Object;
         f.Tap(f.Platform(1));
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
-        Approx.Near(new Vector3(0f, 0f, -5f) + RigOffset, rig.WorldPosition);
+        // The army stands at the connection point; the rig hangs from its focus point, which stands back from it so
+        // the dancing army shows under the level-complete card.
+        Approx.Near(new Vector3(0f, 0f, -5f), f.Player.Object.WorldPosition);
+        Approx.Near(f.Player.GetCameraFocusPos() + OffsetFrom(f.Player), rig.WorldPosition);
     }
 
     [Fact]
@@ -188,7 +195,7 @@ public class CameraTiltTests
         Approx.SameRotation(swing * rig.CamStartRot, rig.Object.WorldRotation);
         // The rig keeps its start offset from the army, turned with the swing.
         var offset = Vector3.Transform(rig.Object.WorldPosition - army, Quaternion.Inverse(swing));
-        Approx.Near(RigOffset, offset, 1e-3f);
+        Approx.Near(OffsetFrom(f.Player), offset, 1e-3f);
     }
 
     [Fact]

@@ -1,0 +1,72 @@
+using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Content;
+
+/// <summary>
+/// Where the field's marks stand on the screen this frame, as the window draws them: every shown army number
+/// (<c>Label/Player|Enemy|Boss/platform</c>, placed by <see cref="FacingLabel"/>), each shown hint arrow
+/// (<c>Hint/1</c>, <c>Hint/2</c>, ...) and the attack sign (<c>AttackSign</c>). Tests and the window script read the
+/// field from it as they read the UI from its rectangles.
+/// </summary>
+public static class FieldLayout
+{
+    /// <summary>The marks of the game scene in <paramref name="scene"/>; none when it holds no game or no camera.</summary>
+    public static List<FieldMark> Of(Scene scene)
+    {
+        var marks = new List<FieldMark>();
+        RefGOManager? registry = null;
+        for (int i = 0; i < scene.Roots.Count && registry == null; i++)
+            registry = scene.Roots[i].GetComponentInChildren<RefGOManager>();
+        var camera = scene.MainCamera;
+        if (registry == null || camera == null)
+            return marks;
+        if (registry.InGameMgr is InGameManager inGame)
+        {
+            AddLabels(marks, camera, inGame);
+            AddHints(marks, camera, inGame);
+        }
+        if (registry.AttackStatsMgr is AttackStatsManager sign && sign.ContainerGO.ActiveInHierarchy && TryCover(camera, sign.ContainerGO, out var box))
+            marks.Add(new FieldMark("AttackSign", box));
+        return marks;
+    }
+
+    private static void AddLabels(List<FieldMark> marks, Camera camera, InGameManager inGame)
+    {
+        if (inGame.InGameContainerGO is not SceneObject level)
+            return;
+        var measure = camera.Scene.Screen.TextMeasure;
+        foreach (var army in level.GetComponentsInChildren<ArmyManager>())
+        {
+            if (army.StrengthText is not TextMesh3D label || !FacingLabel.TryPlace(camera, label, measure, out var placed))
+                continue;
+            var platform = army.GetArmyPlatformMgr() ?? army.TargetArmyPlatformMgr;
+            marks.Add(new FieldMark($"Label/{army.GetCurArmyType()}/{platform?.Object.Name ?? "none"}", placed.Box));
+        }
+    }
+
+    private static void AddHints(List<FieldMark> marks, Camera camera, InGameManager inGame)
+    {
+        int n = 0;
+        foreach (var marker in inGame.PotentialTargetPlatformGOs)
+            if (marker.ActiveInHierarchy && TryCover(camera, marker, out var box))
+                marks.Add(new FieldMark($"Hint/{++n}", box));
+    }
+
+    /// <summary>The rectangle round every mesh shown under <paramref name="o"/>.</summary>
+    private static bool TryCover(Camera camera, SceneObject o, out Rect box)
+    {
+        box = default;
+        bool any = false;
+        foreach (var renderer in o.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!ScreenBounds.TryOf(camera, renderer, out var r))
+                continue;
+            box = any ? ScreenBounds.Union(box, r) : r;
+            any = true;
+        }
+        return any;
+    }
+}
