@@ -204,13 +204,21 @@ public sealed class FieldFraming : Component
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
-        // The controls' places are worked out once for the whole search, not for every number tried.
-        if (_controls.Length != Controls.Count)
-            _controls = new Rect[Controls.Count];
-        for (int i = 0; i < Controls.Count; i++)
+        // The controls' places are worked out once for the whole search, not for every number tried; a control that is
+        // not shown (the first word of the rules, after the first launch) takes no room.
+        int shown = 0;
+        foreach (var control in Controls)
+            if (control.Object.ActiveInHierarchy)
+                shown++;
+        if (_controls.Length != shown)
+            _controls = new Rect[shown];
+        int k = 0;
+        foreach (var control in Controls)
         {
-            var r = Controls[i].ScreenRect;
-            _controls[i] = new Rect(r.X - m, r.Y - m, r.Width + 2f * m, r.Height + 2f * m);
+            if (!control.Object.ActiveInHierarchy)
+                continue;
+            var r = control.ScreenRect;
+            _controls[k++] = new Rect(r.X - m, r.Y - m, r.Width + 2f * m, r.Height + 2f * m);
         }
         return new Room(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), _controls);
     }

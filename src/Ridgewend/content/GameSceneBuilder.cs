@@ -178,7 +178,7 @@ public static class GameSceneBuilder
         framing.InGame = inGame;
         framing.Canvas = hud.Canvas.GetComponent<Canvas>()!;
         framing.StripShare = UiKit.BannerHeightFraction;
-        foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object })
+        foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object, hud.RulesHintText.Object })
             framing.Controls.Add(control.GetComponent<UIRect>()!);
         framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
         framing.CompleteCard = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card").GetComponent<UIRect>()!;
@@ -309,10 +309,10 @@ public static class GameSceneBuilder
         caption.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -70f), new Vector2(280f, 64f));
         var coins = HudExtras.CoinPanel(inGameUI);
         // The first word of the rules: under the coin pill, still on the band of sky; in a wide window under the caption.
-        var rulesHint = UiKit.Label(inGameUI, "RulesHint", "", 22f, UiKit.Ink, top, top, new Vector2(0f, -196f), new Vector2(500f, 28f));
+        var rulesHint = UiKit.Label(inGameUI, "RulesHint", "", 22f, UiKit.Ink, top, top, new Vector2(0f, -205f), new Vector2(500f, 52f));
         rulesHint.Outline = Color.White;
         rulesHint.LandscapeAlign = TextAlign.Left;
-        rulesHint.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -122f), new Vector2(520f, 28f));
+        rulesHint.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -134f), new Vector2(440f, 52f));
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
 

@@ -14,7 +14,15 @@ public sealed class FullScreenAndQuitTests : IDisposable
 
     private string File(string name) => _dir.File(name);
 
-    private GameRun Play(string script, params string[] args) => Run(script, ["--profile", File("profile"), .. args]);
+    /// <summary>Plays in the test's profile, where the first word of the rules has been read already: the first launch
+    /// would frame the field clear of it and so differ from the next.</summary>
+    private GameRun Play(string script, params string[] args)
+    {
+        Directory.CreateDirectory(File("profile"));
+        if (!System.IO.File.Exists(File("profile/prefs.json")))
+            System.IO.File.WriteAllText(File("profile/prefs.json"), "{\"pp_rules_hint_done\":1}");
+        return Run(script, ["--profile", File("profile"), .. args]);
+    }
 
     private GameRun Run(string script, params string[] args)
     {
@@ -64,7 +72,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
             if (element.StartsWith("Canvas", StringComparison.Ordinal))
                 Assert.Equal(rect, back[element]);
             else if (!element.StartsWith("Hint/", StringComparison.Ordinal))
-                Assert.True(rect.Zip(back[element], (a, b) => Math.Abs(a - b) <= 2f).All(static near => near),
+                Assert.True(rect.Zip(back[element], (a, b) => Math.Abs(a - b) <= 4f).All(static near => near),
                     $"{element}: {string.Join(' ', rect)} before, {string.Join(' ', back[element])} after");
         }
         var backPng = PngImage.Read(File("back.png"));

@@ -22,11 +22,13 @@ public sealed class RulesHint : Component
     private ArmyState _lastState;
     private bool _showing;
 
-    protected internal override void OnStart()
+    // Decided at creation, after the launch has been counted and the level index read, and shown from then on: the
+    // field is framed clear of it from the first frame.
+    protected internal override void OnCreate()
     {
         HintText.Text = Text;
         _showing = GameStateMgr.LaunchCount == 1 && !Scene.Prefs.HasKey(PPRulesHintDone);
-        HintText.Object.SetActive(false);
+        HintText.Object.SetActive(_showing && InGameMgr.RGOM.AllLevelsMgr.GetCurLevelIdx() == 0);
     }
 
     protected internal override void OnUpdate()
