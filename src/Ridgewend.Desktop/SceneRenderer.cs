@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Ridgewend.Platform;
 using Rl = Raylib_cs.Raylib;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Ridgewend.Desktop;
 
@@ -16,9 +15,9 @@ namespace Ridgewend.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-    private readonly List<(Platform.Mesh Mesh, RlMesh Gpu)> _uploaded = new();
     private readonly RenderList _list = new();
+    private readonly MaterialBatches _world = new();
+    private readonly MaterialBatches _overLabels = new();
     private readonly EffectsPainter _effects = new();
     private readonly ShadowPainter? _shadows;
     private readonly PlaneTextPainter _texts;
@@ -132,9 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         _viewReady = true;
         Rl.BeginMode3D(_view);
-        Rlgl.DisableBackfaceCulling();
         _list.Gather(scene, overLabels: false);
-        DrawList();
+        DrawBatches(_world);
+        // Shadows and particles are flat quads seen from either side.
+        Rlgl.DisableBackfaceCulling();
         _shadows?.Draw(scene, pos, SunDirection);
         _effects.Draw(scene);
         Rlgl.EnableBackfaceCulling();
@@ -149,64 +149,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_viewReady)
             return;
         Rl.BeginMode3D(_view);
-        Rlgl.DisableBackfaceCulling();
         _list.Gather(scene, overLabels: true);
-        DrawList();
+        DrawBatches(_overLabels);
+        Rlgl.DisableBackfaceCulling();
         _texts.Draw();
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
     }
 
-    private void DrawList()
+    /// <summary>The gathered meshes merged per material; opaque materials first, then the see-through ones over them.</summary>
+    private void DrawBatches(MaterialBatches batches)
     {
-        foreach (ref readonly var item in _list.Items)
+        batches.Build(_list.Items);
+        var all = batches.Batches;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Material.Color.A >= 1f)
+                DrawBatch(all[i]);
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Material.Color.A < 1f)
+                DrawBatch(all[i]);
+    }
+
+    private void DrawBatch(MaterialBatches.Batch batch)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(batch.Material.Color);
+        float emission = batch.Material.Emission;
+        if (!_plain && emission != _lastEmission)
         {
-            var mesh = Upload(item.Mesh);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(item.Material?.Color ?? Platform.Color.White);
-            float emission = item.Material?.Emission ?? 0f;
-            if (!_plain && emission != _lastEmission)
-            {
-                // A uniform change must not carry over into meshes already batched with the old value.
-                Rlgl.DrawRenderBatchActive();
-                Rl.SetShaderValue(_lit, _emissionLoc, emission, ShaderUniformDataType.Float);
-                _lastEmission = emission;
-            }
-            // Raylib wants column vectors; ours are rows, so the product is transposed on the way in.
-            var world = item.World * Mirror;
-            Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+            Rl.SetShaderValue(_lit, _emissionLoc, emission, ShaderUniformDataType.Float);
+            _lastEmission = emission;
         }
+        // The pieces are in the mirrored world already.
+        var parts = batch.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (!parts[i].IsEmpty)
+                Rl.DrawMesh(parts[i].Gpu, _material, Matrix4x4.Identity);
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-    private RlMesh Upload(Platform.Mesh mesh)
-    {
-        if (mesh.HostHandle is RlMesh done)
-            return done;
-        if (mesh.Vertices.Length > ushort.MaxValue)
-            throw new InvalidOperationException($"Mesh '{mesh.Name}' has too many vertices to draw.");
-        var m = new RlMesh { VertexCount = mesh.Vertices.Length, TriangleCount = mesh.Indices.Length / 3 };
-        m.Vertices = (float*)Rl.MemAlloc((uint)(mesh.Vertices.Length * 3 * sizeof(float)));
-        m.Normals = (float*)Rl.MemAlloc((uint)(mesh.Vertices.Length * 3 * sizeof(float)));
-        m.Indices = (ushort*)Rl.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
-        for (int i = 0; i < mesh.Vertices.Length; i++)
-        {
-            var v = mesh.Vertices[i];
-            var n = mesh.Normals[i];
-            m.Vertices[i * 3] = v.X;
-            m.Vertices[i * 3 + 1] = v.Y;
-            m.Vertices[i * 3 + 2] = v.Z;
-            m.Normals[i * 3] = n.X;
-            m.Normals[i * 3 + 1] = n.Y;
-            m.Normals[i * 3 + 2] = n.Z;
-        }
-        for (int i = 0; i < mesh.Indices.Length; i++)
-            m.Indices[i] = (ushort)mesh.Indices[i];
-        Rl.UploadMesh(ref m, false);
-        _uploaded.Add((mesh, m));
-        mesh.HostHandle = m;
-        return m;
-    }
 
     public void Dispose()
     {
@@ -214,12 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows?.Dispose();
         if (!_plain)
             Rl.UnloadShader(_lit);
-        // The meshes outlive this window; a later window must upload them to its own context again.
-        foreach (var (mesh, gpu) in _uploaded)
-        {
-            Rl.UnloadMesh(gpu);
-            mesh.HostHandle = null;
-        }
-        _uploaded.Clear();
+        _world.Dispose();
+        _overLabels.Dispose();
     }
 }

@@ -26,9 +26,30 @@ public readonly struct CameraView
         _width = screen.Width;
         _height = screen.Height;
         NearClip = camera.NearClip;
+        FarClip = camera.FarClip;
     }
 
     public float NearClip { get; }
+
+    public float FarClip { get; }
+
+    /// <summary>False only when a ball of <paramref name="radius"/> round <paramref name="center"/> lies wholly outside
+    /// what the camera shows (beside, above, below, behind the near plane or beyond the far one): what it answers false
+    /// for need not be drawn. A ball that only grazes a corner of the view may still answer true.</summary>
+    public bool MaySee(Vector3 center, float radius)
+    {
+        var local = Vector3.Transform(center - _eye, _toLocal);
+        if (local.Z < NearClip - radius || local.Z > FarClip + radius)
+            return false;
+        if (_orthographic)
+            return MathF.Abs(local.X) <= _halfHeight * _aspect + radius && MathF.Abs(local.Y) <= _halfHeight + radius;
+        // Each side of the view is a plane through the eye; the ball is outside when its centre lies further than its
+        // radius beyond one of them.
+        return WithinSide(local.X, local.Z, _halfHeight * _aspect, radius) && WithinSide(local.Y, local.Z, _halfHeight, radius);
+    }
+
+    private static bool WithinSide(float across, float depth, float slope, float radius) =>
+        MathF.Abs(across) - slope * depth <= radius * MathF.Sqrt(1f + slope * slope);
 
     /// <summary>The screen point of a world point: x and y in pixels, z the depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -26,7 +26,4 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
     public int[] Indices { get; }
     public Bounds LocalBounds { get; }
-
-    /// <summary>Filled by the host's renderer to keep its own upload of the mesh.</summary>
-    public object? HostHandle { get; set; }
 }
