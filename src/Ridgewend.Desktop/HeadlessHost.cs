@@ -7,7 +7,7 @@ internal static class HeadlessHost
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
     {
         using var session = GameSession.Open(options, errors);
-        var stats = options.Stats ? new FrameStats() : null;
+        var stats = options.Stats ? new FrameStats(() => session.Game.InGame.LevelSetupMgr) : null;
         var soak = options.Stats ? new SoakStats(session.Game) : null;
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>

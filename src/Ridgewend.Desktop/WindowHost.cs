@@ -55,6 +55,7 @@ internal static class WindowHost
             Quit = session.AutoplayIsOver,
             QuitOnCtrlQ = true,
             Plain = options.Plain,
+            CurrentLevel = () => session.Game.InGame.LevelSetupMgr,
             Script = script,
         };
         if (script != null)
@@ -158,7 +159,8 @@ internal static class WindowHost
     private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
         TextWriter output, TextWriter errors)
     {
-        var stats = run.Stats ? new FrameStats() : null;
+        var stats = run.Stats && DrawCallCounter.Install() ? new FrameStats(run.CurrentLevel, static () => DrawCallCounter.Count)
+            : run.Stats ? new FrameStats(run.CurrentLevel) : null;
         using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir, run.Plain);
         StartupClock.Mark("renderer ready");
         var loop = new FrameLoop(scene, new WindowFrameDriver(scene, run, input, sound, frame))

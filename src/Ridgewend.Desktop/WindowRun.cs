@@ -22,6 +22,9 @@ internal sealed record WindowRun(int Width, int Height, string Title, long? Fram
     /// (the level editor).</summary>
     public bool QuitOnCtrlQ { get; init; }
 
+    /// <summary>The level the game is playing, so <c>--stats</c> can tell the frames that build one (null: no game).</summary>
+    public Func<object?>? CurrentLevel { get; init; }
+
     /// <summary>The test hook's commands for this run (<see cref="WindowScript"/>), if any.</summary>
     public WindowScript? Script { get; init; }
 }
