@@ -13,7 +13,7 @@ internal sealed class DesktopFrame : IDisposable
     private readonly TextWriter _errors;
     private readonly SceneRenderer _world;
     private readonly UiPainter _ui;
-    private readonly Raylib_cs.Font _font;
+    private readonly OutlinedFont _font;
 
     /// <param name="plain">Draw the 3D view unlit, without shadows or haze (<c>--plain</c>).</param>
     public DesktopFrame(Scene scene, TextWriter errors, string screenshotsDir, bool plain = false)
@@ -21,13 +21,11 @@ internal sealed class DesktopFrame : IDisposable
         _scene = scene;
         _errors = errors;
         ScreenshotsDir = screenshotsDir;
-        string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
-        _font = File.Exists(fontPath) ? Rl.LoadFontEx(fontPath, 96, null, 0) : Rl.GetFontDefault();
-        Rl.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _font = new OutlinedFont(OutlinedFont.GamePath);
         var texts = new TextCache();
         _ui = new UiPainter(_font, texts);
         // The game, the labels drawn over the view and the window script's layout all measure text in the window's font.
-        scene.Screen.TextMeasure = new FontMeasure(_font, texts);
+        scene.Screen.TextMeasure = new FontMeasure(_font.Font, texts);
         _world = new SceneRenderer(_font, plain);
     }
 
@@ -85,6 +83,6 @@ internal sealed class DesktopFrame : IDisposable
     {
         _scene.Screen.TextMeasure = LabelFont.Instance;
         _world.Dispose();
-        Rl.UnloadFont(_font);
+        _font.Dispose();
     }
 }

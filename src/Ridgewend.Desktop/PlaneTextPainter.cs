@@ -21,16 +21,16 @@ internal sealed unsafe class PlaneTextPainter : IDisposable
     private const int Quads = 7; // RL_QUADS
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    private readonly Font _font;
+    private readonly OutlinedFont _font;
     private readonly BoundedCache<TextKey, RenderTexture2D> _cache;
     private readonly List<TextMesh3D> _found = new();
     private readonly List<TextMesh3D> _labels = new();
     private readonly List<RenderTexture2D> _textures = new();
-    private readonly Func<TextKey, Font, RenderTexture2D> _render = static (key, font) => Render(key, font);
+    private readonly Func<TextKey, OutlinedFont, RenderTexture2D> _render = static (key, font) => Render(key, font);
 
     private readonly record struct TextKey(string Text, Color Color, Color Outline);
 
-    public PlaneTextPainter(Font font)
+    public PlaneTextPainter(OutlinedFont font)
     {
         _font = font;
         _cache = new BoundedCache<TextKey, RenderTexture2D>(CacheSize, static t => Rl.UnloadRenderTexture(t));
@@ -65,7 +65,7 @@ internal sealed unsafe class PlaneTextPainter : IDisposable
         // The textures hold colour already multiplied by coverage, so the edges blend without a dark fringe.
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableDepthMask();
-        float perPixel = 1f / _font.BaseSize;
+        float perPixel = 1f / _font.Font.BaseSize;
         for (int i = 0; i < _labels.Count; i++)
         {
             var label = _labels[i];
@@ -99,10 +99,10 @@ internal sealed unsafe class PlaneTextPainter : IDisposable
     }
 
     /// <summary>The string in its colour over its outline, at the font's own size, on a clear texture.</summary>
-    private static RenderTexture2D Render(TextKey key, Font font)
+    private static RenderTexture2D Render(TextKey key, OutlinedFont font)
     {
-        float size = font.BaseSize;
-        var measured = Rl.MeasureTextEx(font, key.Text, size, 0f);
+        float size = font.Font.BaseSize;
+        var measured = Rl.MeasureTextEx(font.Font, key.Text, size, 0f);
         float outline = key.Outline.A > 0f ? MathF.Max(1f, size * 0.06f) : 0f;
         int pad = (int)MathF.Ceiling(outline) + 2;
         int w = (int)MathF.Ceiling(measured.X) + 2 * pad, h = (int)MathF.Ceiling(measured.Y) + 2 * pad;
@@ -112,17 +112,7 @@ internal sealed unsafe class PlaneTextPainter : IDisposable
         // Colour blends as usual; coverage adds up, so the texture ends up with colour times coverage and true coverage.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        var pos = new Vector2(pad, pad);
-        if (outline > 0f)
-        {
-            var oc = UiPainter.ToRl(key.Outline);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                Rl.DrawTextEx(font, key.Text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, 0f, oc);
-            }
-        }
-        Rl.DrawTextEx(font, key.Text, pos, size, 0f, UiPainter.ToRl(key.Color));
+        font.Draw(key.Text, new Vector2(pad, pad), size, key.Color, key.Outline);
         Rl.EndBlendMode();
         Rl.EndTextureMode();
         // No mipmaps: making them stalls software OpenGL for a good part of a frame, and a new number appears just

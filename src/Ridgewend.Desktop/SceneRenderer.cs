@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <param name="font">The font of the in-plane text.</param>
     /// <param name="plain">Flat colours, no shadows and no haze.</param>
-    public SceneRenderer(Font font, bool plain = false)
+    public SceneRenderer(OutlinedFont font, bool plain = false)
     {
         _plain = plain;
         _material = Rl.LoadMaterialDefault();

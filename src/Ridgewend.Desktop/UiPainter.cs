@@ -8,9 +8,10 @@ using RlColor = Raylib_cs.Color;
 namespace Ridgewend.Desktop;
 
 /// <summary>Draws the UI canvases over the 3D view: panels, pictures, buttons and text, in tree order.</summary>
-internal sealed unsafe class UiPainter(Font font, TextCache texts)
+internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
 {
     private readonly List<TextMesh3D> _labels = new();
+    private readonly Font _font = outlined.Font;
 
     /// <summary>World labels that face the viewer, drawn over the 3D view where <see cref="FacingLabel"/> places them
     /// (in-plane text is drawn in the 3D pass).</summary>
@@ -31,7 +32,7 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
                 continue;
             // Our screen points count rows from the bottom; the window counts them from the top.
             var topLeft = new Vector2(placed.Centre.X - placed.TextSize.X * 0.5f, h - placed.Centre.Y - placed.TextSize.Y * 0.5f);
-            DrawOutlined(label.Text, topLeft, placed.FontSize, placed.OutlineWidth, label.Color, label.Outline);
+            DrawOutlined(label.Text, topLeft, placed.FontSize, label.Color, label.Outline);
         }
     }
 
@@ -144,38 +145,27 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
-            var measured = Rl.MeasureTextEx(font, s, size, 0f);
+            var measured = Rl.MeasureTextEx(_font, s, size, 0f);
             float x = align switch
             {
                 TextAlign.Left => box.X,
                 TextAlign.Right => box.X + box.Width - measured.X,
                 _ => box.X + (box.Width - measured.X) * 0.5f,
             };
-            DrawOutlined(s, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size, outline.A > 0f ? FacingLabel.OutlineAt(size) : 0f, color, outline);
+            DrawOutlined(s, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size, color, outline);
         }
     }
 
     /// <summary>Text from its top-left corner, on whole pixels, over its outline when it has one.</summary>
-    private void DrawOutlined(string str, Vector2 topLeft, float size, float outlineWidth, Color color, Color outline)
+    private void DrawOutlined(string str, Vector2 topLeft, float size, Color color, Color outline)
     {
         fixed (byte* p = texts.Get(str))
-            DrawOutlined((sbyte*)p, topLeft, size, outlineWidth, color, outline);
+            DrawOutlined((sbyte*)p, topLeft, size, color, outline);
     }
 
-    private void DrawOutlined(sbyte* s, Vector2 topLeft, float size, float outlineWidth, Color color, Color outline)
-    {
-        var pos = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        if (outlineWidth > 0f)
-        {
-            var oc = ToRl(outline);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                Rl.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, size, 0f, oc);
-            }
-        }
-        Rl.DrawTextEx(font, s, pos, size, 0f, ToRl(color));
-    }
+    /// <summary>The outline, in proportion to the size, comes with the glyphs (<see cref="OutlinedFont"/>).</summary>
+    private void DrawOutlined(sbyte* s, Vector2 topLeft, float size, Color color, Color outline) =>
+        outlined.Draw(s, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, color, outline);
 
     /// <summary>A label that does not fit its box, across or up and down, shrinks rather than spilling over the panel;
     /// a long one with room for a second line breaks in two when that keeps it larger.</summary>
@@ -183,7 +173,7 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
     {
         Vector2 oneLine;
         fixed (byte* p = bytes)
-            oneLine = Rl.MeasureTextEx(font, (sbyte*)p, size, 0f);
+            oneLine = Rl.MeasureTextEx(_font, (sbyte*)p, size, 0f);
         if (oneLine.X <= 0f || oneLine.Y <= 0f)
             return bytes;
         float across = box.Width / oneLine.X;
@@ -195,7 +185,7 @@ internal sealed unsafe class UiPainter(Font font, TextCache texts)
         {
             Vector2 two;
             fixed (byte* p = wrapped)
-                two = Rl.MeasureTextEx(font, (sbyte*)p, size, 0f);
+                two = Rl.MeasureTextEx(_font, (sbyte*)p, size, 0f);
             float split = MathF.Min(box.Width / two.X, 1.6f * box.Height / two.Y);
             if (split > single)
             {

@@ -22,6 +22,7 @@ internal static class WindowHost
         // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
         // about as long as each other, and neither needs the other until the first frame.
         var opening = Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true));
+        OutlinedFont.BakeEarly(OutlinedFont.GamePath);
         bool opened = OpenWindow(options.Width, options.Height, "Ridgewend", errors);
         StartupClock.Mark("window open");
         if (!opened)
@@ -78,6 +79,7 @@ internal static class WindowHost
     public static int Show(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors)
     {
         NativeTuning.KeepAllocatorMemory();
+        OutlinedFont.BakeEarly(OutlinedFont.GamePath);
         if (!OpenWindow(run.Width, run.Height, run.Title, errors))
             return 1;
         return RunOpened(scene, run, input, output, errors);

@@ -97,6 +97,8 @@ public sealed class WindowTests : IDisposable
         var open = litPng[litPng.Width / 2, (int)(litPng.Height * 0.85)];
         int shaded = Count(litPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(open) * 0.85);
         Assert.True(shaded > 1000, $"{shaded} shaded grass pixels");
-        Assert.True(Count(plainPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(flatGrass) * 0.85) < 200, "plain has shadows");
+        // Only the numbers' outlines fringe into the grass; a shadow darkens thousands of pixels.
+        int darkPlain = Count(plainPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(flatGrass) * 0.85);
+        Assert.True(darkPlain < 1000, $"plain has shadows: {darkPlain} dark grass pixels");
     }
 }

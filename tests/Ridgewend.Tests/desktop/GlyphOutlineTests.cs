@@ -1,0 +1,33 @@
+using Ridgewend.Desktop;
+
+namespace Ridgewend.Tests.Desktop;
+
+public class GlyphOutlineTests
+{
+    [Theory]
+    [InlineData(1, 1, 0.5)]
+    [InlineData(17, 9, 0.05)] // a few glyph pixels: long reaches across empty rows
+    [InlineData(9, 23, 0.3)]
+    [InlineData(32, 32, 0.9)]
+    public void Every_pixel_learns_its_squared_distance_to_the_nearest_glyph_pixel(int w, int h, double share)
+    {
+        var random = new Random(w * 31 + h);
+        var inside = new bool[w * h];
+        for (int i = 0; i < inside.Length; i++)
+            inside[i] = random.NextDouble() < share;
+        inside[random.Next(inside.Length)] = true;
+        var grid = inside.Select(x => x ? 0f : 1e10f).ToArray();
+
+        GlyphOutline.SquaredDistances(grid, w, h);
+
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float nearest = float.MaxValue;
+                for (int j = 0; j < inside.Length; j++)
+                    if (inside[j])
+                        nearest = Math.Min(nearest, (j % w - x) * (j % w - x) + (j / w - y) * (j / w - y));
+                Assert.Equal(nearest, grid[y * w + x]);
+            }
+    }
+}
