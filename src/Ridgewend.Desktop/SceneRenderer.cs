@@ -162,9 +162,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batches.Build(_list.Items);
         var all = batches.Batches;
+        // What cannot be seen through needs no blending: software OpenGL then never reads back what it covers.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < all.Count; i++)
             if (all[i].Material.Color.A >= 1f)
                 DrawBatch(all[i]);
+        Rlgl.EnableColorBlend();
         for (int i = 0; i < all.Count; i++)
             if (all[i].Material.Color.A < 1f)
                 DrawBatch(all[i]);
