@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
@@ -39,6 +40,34 @@ public sealed class SeaScenery : Component
             float cloudEdge = side > 0 ? b.Min.X : b.Max.X;
             Cloud(new Vector3(cloudEdge + side * (1.4f + 0.5f * j2), CloudY + 0.3f * j, z + 0.5f * Step), 25f * j2, 0.85f + 0.2f * j);
         }
+        if (HoldsField(b))
+            BeyondTheFarEnd(b);
+    }
+
+    /// <summary>Whether the field's islands stand over this stretch of sea, rather than over the stretch behind it
+    /// that the army comes from.</summary>
+    private bool HoldsField(Bounds b)
+    {
+        var setup = Object.Parent!.GetComponent<LevelSetupManager>();
+        if (setup == null)
+            return false;
+        foreach (var p in setup.GetArmyPlatformMgrs())
+        {
+            var at = p.Object.WorldPosition;
+            if (at.Z >= b.Min.Z && at.Z <= b.Max.Z)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A few islets and a cloud past the boss, so that the sea the camera sees over the far end of the field
+    /// on the way there is not bare; far enough that they stay over the boss's number on the screen, under the HUD's band.</summary>
+    private void BeyondTheFarEnd(Bounds b)
+    {
+        float x = b.Center.X, z = b.Max.Z;
+        Islet(new Vector3(x - 3.5f, BattlefieldContent.SeaY, z + 14f), 20f, 1.2f, trees: true);
+        Islet(new Vector3(x + 4.5f, BattlefieldContent.SeaY, z + 19f), -35f, 1.5f, trees: false);
+        Cloud(new Vector3(x + 1.5f, CloudY, z + 12f), 10f, 1.2f);
     }
 
     private void Islet(Vector3 at, float turn, float size, bool trees)
