@@ -252,13 +252,16 @@ public static class PlatformTemplates
     private static readonly Mesh Beams = BeamsMesh(-0.5f, 0.5f, Vector3.Zero);
     private static readonly DeckPiece[] DeckPieces = BuildDeckPieces();
 
-    /// <summary>Copies of an island (stone or slate) and of a deck that drop into the meadow when they collapse
+    /// <summary>How far a collapsing copy falls: past the sea's surface, so it is gone under the water, not in mid-air.</summary>
+    private const float SinkingDrop = -BattlefieldContent.SeaY + 1f;
+
+    /// <summary>Copies of an island (stone or slate) and of a deck that drop away under the field when they collapse
     /// without broken pieces.</summary>
     private static readonly Template SinkingIsland = SinkingCopy("SinkingIsland", Palette.StoneTop, Palette.StoneEdge);
     private static readonly Template SinkingBossIsland = SinkingCopy("SinkingBossIsland", Palette.SlateTop, Palette.SlateEdge);
     private static readonly Template SinkingDeck = new("SinkingDeck", static root =>
     {
-        root.AddComponent<SinkAway>();
+        root.AddComponent(new SinkAway { Depth = SinkingDrop });
         Renderer(root, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(root, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(root, "Beams", Beams, Palette.Beam, Vector3.Zero);
@@ -267,7 +270,7 @@ public static class PlatformTemplates
 
     private static Template SinkingCopy(string name, Material top, Material edge) => new(name, root =>
     {
-        root.AddComponent<SinkAway>();
+        root.AddComponent(new SinkAway { Depth = SinkingDrop });
         Renderer(root, "Top", TopMesh, top, Vector3.Zero);
         Renderer(root, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(root, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
