@@ -5,6 +5,7 @@ using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using PlatformRay = Ridgewend.Platform.Ray;
 
@@ -376,5 +377,21 @@ public class BattlefieldContentTests
         }
         ground.LocalScale = new Vector3(12f, 1f, 5f);
         Assert.Equal(12f, Union(ground).Size.X, 3);
+    }
+
+    [Fact]
+    public void A_collapsing_island_or_bridge_ends_its_fall_under_the_sea_not_in_mid_air()
+    {
+        var scene = new Scene();
+        var rgom = Registry(scene);
+        var copies = new[] { rgom.ArmyPlatformPrefab, rgom.ArmyPlatformEndPrefab }
+            .Select(t => t.Instantiate(scene, null).GetComponent<ArmyPlatformManager>()!.SinkingCopyPrefab!)
+            .Append(rgom.ArmyPlatformLinkPrefab.Instantiate(scene, null).GetComponent<ArmyPlatformLinkManager>()!.SinkingCopyPrefab!);
+        foreach (var template in copies)
+        {
+            var copy = template.Instantiate(scene, null);
+            float top = Union(copy).Max.Y - copy.GetComponent<SinkAway>()!.Depth;
+            Assert.True(top < BattlefieldContent.SeaY, $"{template.Name} stops with its top at {top}, over the sea at {BattlefieldContent.SeaY}");
+        }
     }
 }
