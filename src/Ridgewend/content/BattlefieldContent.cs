@@ -14,19 +14,21 @@ public static class BattlefieldContent
 {
     public static Template LevelSetup { get; } = new("LevelSetup", static root => root.AddComponent<LevelSetupManager>());
 
-    /// <summary>A grass slab one unit square, its top just under the platforms, on a band of soil.</summary>
+    /// <summary>The height of the sea's surface, far under the islands: deep enough that the field reads as standing
+    /// high in the air, near enough that the haze leaves the water its colour.</summary>
+    public const float SeaY = -6f;
+
+    /// <summary>A stretch of the sea one unit square, far under the field, that the islands' shadows fall on, with
+    /// islets and clouds along its sides once it is stretched under the field.</summary>
     public static Template GroundBase { get; } = new("GroundBase", static root =>
     {
-        var scene = root.Scene;
-        var grass = scene.CreateObject("Grass", root);
-        grass.AddComponent(new MeshRenderer { Mesh = GrassMesh, SharedMaterial = Palette.Grass });
-        grass.AddComponent<ShadowGround>();
-        var soil = scene.CreateObject("Soil", root);
-        soil.AddComponent(new MeshRenderer { Mesh = SoilMesh, SharedMaterial = Palette.Soil });
+        var water = root.Scene.CreateObject("Water", root);
+        water.AddComponent(new MeshRenderer { Mesh = WaterMesh, SharedMaterial = Palette.Sea });
+        water.AddComponent<ShadowGround>();
+        root.AddComponent<SeaScenery>();
     });
 
-    private static readonly Mesh GrassMesh = new Facets().Box(new Vector3(0f, -0.55f, 0f), new Vector3(1f, 0.1f, 1f)).Build("Grass");
-    private static readonly Mesh SoilMesh = new Facets().Box(new Vector3(0f, -0.8f, 0f), new Vector3(1f, 0.4f, 1f)).Build("Soil");
+    private static readonly Mesh WaterMesh = new Facets().Box(new Vector3(0f, SeaY - 0.05f, 0f), new Vector3(1f, 0.1f, 1f)).Build("Water");
 
     /// <summary>Assigns every template of the registry and the army materials.</summary>
     public static void Fill(RefGOManager rgom)

@@ -40,7 +40,11 @@ public static class Palette
     public static readonly Material Beam = new("Beam", Color.Hex(0x7D5230));
     public static readonly Material Rope = new("Rope", Color.Hex(0xE8D29A));
     public static readonly Material Grass = new("Grass", Color.Hex(0x7DCB63));
-    public static readonly Material Soil = new("Soil", Color.Hex(0x8A6446));
+
+    // The world far below the field: the sea, the trees on its islets and the clouds drifting under the islands.
+    public static readonly Material Sea = new("Sea", Color.Hex(0x22A8B8));
+    public static readonly Material Leaf = new("Leaf", Color.Hex(0x4E9E4C));
+    public static readonly Material Cloud = new("Cloud", Color.Hex(0xFFFFFF)) { Emission = 0.45f };
 
     // Effects.
     public static readonly Material Highlight = new("Highlight", Color.Hex(0xFFD23F)) { Emission = 1f };

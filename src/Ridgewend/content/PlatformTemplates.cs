@@ -7,7 +7,7 @@ namespace Ridgewend.Content;
 
 /// <summary>
 /// The stone islands the armies stand on. An island is a flat paved top at y = 0 about 1.15 across, a bevelled
-/// edge and a rocky cliff that reaches down into the grass. The boss's island is slate, with standing stones and
+/// edge and a rocky cliff that narrows below into a crooked spur, so the island hangs in the air high over the sea. The boss's island is slate, with standing stones and
 /// two banners at its back. The bridges between them are plank decks with rope rails. The broken variants also
 /// carry their model cut into pieces that fall one by one.
 /// </summary>
@@ -17,11 +17,15 @@ public static class PlatformTemplates
     public const int TapLayer = 8;
     private const int Corners = 10;
     private const float GroundY = -0.58f;
+    /// <summary>How far below the top the spur under an island ends, at its lowest.</summary>
+    public const float SpurDepth = 2.3f;
 
     private static readonly Vector3 Axis = new(0f, -0.3f, 0f);
     private static readonly float[] TopJitter = [0.6f, -0.3f, 0.9f, 0.1f, -0.6f, 0.7f, 0.2f, -0.4f, 0.8f, -0.1f];
     private static readonly float[] CliffJitter = [-0.5f, 0.8f, 0.2f, -0.9f, 0.5f, -0.2f, 0.9f, -0.6f, 0.3f, 0.6f];
     private static readonly float[] LedgeJitter = [0.4f, -0.7f, 0.9f, -0.2f, -0.8f, 0.5f, 0.1f, 0.7f, -0.5f, -0.3f];
+    /// <summary>The spur's point, off the axis a little so the spurs of a field do not stand like a row of pegs.</summary>
+    private static readonly Vector3 SpurTip = new(0.07f, -SpurDepth, -0.05f);
 
     private static readonly Mesh TopMesh = Island(Band.Top);
     private static readonly Mesh EdgeMesh = Island(Band.Edge);
@@ -77,7 +81,7 @@ public static class PlatformTemplates
         Renderer(model, "Top", TopMesh, top, Vector3.Zero);
         Renderer(model, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(model, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
-        model.AddComponent(new BlobShadow { Center = IslandShadowCenter, Size = IslandShadowSize, Opacity = 0.5f, OnGround = true });
+        model.AddComponent(new BlobShadow { Center = IslandShadowCenter, Size = IslandShadowSize, Opacity = 0.2f, OnGround = true });
         if (boss)
             AddBossDressing(model);
         mgr.ModelGOs.Add(model);
@@ -96,7 +100,7 @@ public static class PlatformTemplates
             var piece = Renderer(fracture, "Piece", w.Cliff, Palette.Rock, w.Position).Object;
             piece.AddComponent(new RigidBody { IsKinematic = true });
             // Each falling piece takes its share of the island's shadow down with it.
-            piece.AddComponent(new BlobShadow { Size = WedgeShadowSize, Opacity = 0.3f, OnGround = true });
+            piece.AddComponent(new BlobShadow { Size = WedgeShadowSize, Opacity = 0.15f, OnGround = true });
             Renderer(piece, "Top", w.Top, top, Vector3.Zero);
             Renderer(piece, "Edge", w.Edge, edge, Vector3.Zero);
         }
@@ -146,7 +150,9 @@ public static class PlatformTemplates
             0 => (r, 0f),
             1 => (r + 0.03f, -0.045f),
             2 => (r + 0.02f + 0.02f * CliffJitter[i], -0.24f + 0.03f * LedgeJitter[i]),
-            _ => (r + 0.07f + 0.03f * CliffJitter[(i + 3) % Corners], GroundY),
+            3 => (r + 0.07f + 0.03f * CliffJitter[(i + 3) % Corners], GroundY),
+            // The cliff's foot bulges a little and then the rock falls away inward to the spur.
+            _ => (0.3f + 0.06f * LedgeJitter[(i + 5) % Corners], -1.25f + 0.12f * CliffJitter[(i + 7) % Corners]),
         };
         float a = (i + 0.5f) * MathF.Tau / Corners;
         return new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius);
@@ -168,16 +174,19 @@ public static class PlatformTemplates
                 f.Quad(C(i, 1), C(j, 1), C(j, 2), C(i, 2), inside);
                 break;
             default:
+                var tip = SpurTip - origin;
                 f.Quad(C(i, 2), C(j, 2), C(j, 3), C(i, 3), inside);
+                f.Quad(C(i, 3), C(j, 3), C(j, 4), C(i, 4), inside);
+                f.Tri(C(i, 4), C(j, 4), tip, inside);
                 if (!closed)
                     break;
-                var foot = new Vector3(0f, GroundY, 0f) - origin;
-                f.Tri(foot, C(i, 3), C(j, 3), inside);
+                // The cut faces, fanned from the middle of the top down the rim to the spur's point.
                 for (int k = i; k <= j; k++)
-                    for (int level = 0; level < 3; level++)
+                {
+                    for (int level = 0; level < 4; level++)
                         f.Tri(-origin, C(k, level), C(k, level + 1), inside);
-                for (int k = i; k <= j; k++)
-                    f.Tri(-origin, C(k, 3), foot, inside);
+                    f.Tri(-origin, C(k, 4), tip, inside);
+                }
                 break;
         }
     }
@@ -243,13 +252,16 @@ public static class PlatformTemplates
     private static readonly Mesh Beams = BeamsMesh(-0.5f, 0.5f, Vector3.Zero);
     private static readonly DeckPiece[] DeckPieces = BuildDeckPieces();
 
-    /// <summary>Copies of an island (stone or slate) and of a deck that drop into the meadow when they collapse
+    /// <summary>How far a collapsing copy falls: past the sea's surface, so it is gone under the water, not in mid-air.</summary>
+    private const float SinkingDrop = -BattlefieldContent.SeaY + 1f;
+
+    /// <summary>Copies of an island (stone or slate) and of a deck that drop away under the field when they collapse
     /// without broken pieces.</summary>
     private static readonly Template SinkingIsland = SinkingCopy("SinkingIsland", Palette.StoneTop, Palette.StoneEdge);
     private static readonly Template SinkingBossIsland = SinkingCopy("SinkingBossIsland", Palette.SlateTop, Palette.SlateEdge);
     private static readonly Template SinkingDeck = new("SinkingDeck", static root =>
     {
-        root.AddComponent<SinkAway>();
+        root.AddComponent(new SinkAway { Depth = SinkingDrop });
         Renderer(root, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(root, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(root, "Beams", Beams, Palette.Beam, Vector3.Zero);
@@ -258,7 +270,7 @@ public static class PlatformTemplates
 
     private static Template SinkingCopy(string name, Material top, Material edge) => new(name, root =>
     {
-        root.AddComponent<SinkAway>();
+        root.AddComponent(new SinkAway { Depth = SinkingDrop });
         Renderer(root, "Top", TopMesh, top, Vector3.Zero);
         Renderer(root, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(root, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
@@ -276,7 +288,7 @@ public static class PlatformTemplates
         Renderer(model, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(model, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(model, "Beams", Beams, Palette.Beam, Vector3.Zero);
-        model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.3f, OnGround = true });
+        model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.15f, OnGround = true });
         AddRails(model, rails, loose: false);
         mgr.ModelGOs.Add(model);
         mgr.SinkingCopyPrefab = SinkingDeck;
@@ -287,7 +299,7 @@ public static class PlatformTemplates
             {
                 var piece = Renderer(fracture, "Piece", p.Light, Palette.PlankLight, p.Position).Object;
                 piece.AddComponent(new RigidBody { IsKinematic = true });
-                piece.AddComponent(new BlobShadow { Size = DeckPieceShadowSize, Opacity = 0.3f, OnGround = true });
+                piece.AddComponent(new BlobShadow { Size = DeckPieceShadowSize, Opacity = 0.15f, OnGround = true });
                 Renderer(piece, "PlanksDark", p.Dark, Palette.PlankDark, Vector3.Zero);
                 Renderer(piece, "Beams", p.Beams, Palette.Beam, Vector3.Zero);
             }

@@ -28,18 +28,17 @@ public static class PlayContent
     /// <summary>The widest a strength may be on the attack sign: from the badge to the panel's end.</summary>
     private const float NumberWidth = 0.6f;
 
-    private static readonly Material Meadow = Palette.Grass;
-    private static readonly Mesh MeadowMesh = new Facets().Box(new Vector3(0f, -0.52f, 0f), new Vector3(400f, 0.04f, 400f)).Build("Meadow");
+    private static readonly Mesh SeaMesh = new Facets().Box(new Vector3(0f, BattlefieldContent.SeaY - 0.02f, 0f), new Vector3(400f, 0.04f, 400f)).Build("Sea");
 
-    /// <summary>A wide meadow level with the level's own ground, so the land runs on to the hazy horizon and the gap
-    /// between a level and the approach from the previous one never shows the sky. Its top is the ground slabs' top
-    /// in the same grass: where they overlap the two look the same, and no edge of a slab shows as a seam.</summary>
+    /// <summary>A wide sea level with the level's own stretch of it, so the water runs on to the hazy horizon and the
+    /// gap between a level and the approach from the previous one never shows the sky. Where the two overlap they are
+    /// one surface in one colour, and no edge of the level's stretch shows as a seam.</summary>
     public static void BuildBackdrop(Scene scene)
     {
-        var meadow = scene.CreateObject("Meadow");
-        meadow.LocalPosition = new Vector3(0f, 0f, 60f);
-        meadow.AddComponent(new MeshRenderer { Mesh = MeadowMesh, SharedMaterial = Meadow });
-        meadow.AddComponent<ShadowGround>();
+        var sea = scene.CreateObject("Sea");
+        sea.LocalPosition = new Vector3(0f, 0f, 60f);
+        sea.AddComponent(new MeshRenderer { Mesh = SeaMesh, SharedMaterial = Palette.Sea });
+        sea.AddComponent<ShadowGround>();
     }
 
     /// <summary>The connector: a replica of the old boss platform at the connection point (0, 0, −5) and a bridge

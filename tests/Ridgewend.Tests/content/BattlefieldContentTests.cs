@@ -5,6 +5,7 @@ using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using PlatformRay = Ridgewend.Platform.Ray;
 
@@ -359,15 +360,38 @@ public class BattlefieldContentTests
     private static float ArrowLength(SceneObject arrow) => arrow.GetComponent<MeshRenderer>()!.Mesh!.LocalBounds.Max.Y;
 
     [Fact]
-    public void The_ground_slab_is_one_unit_square_just_under_the_platforms()
+    public void The_sea_under_a_field_is_one_unit_square_and_lies_well_below_the_lowest_spur_of_every_island()
     {
         var scene = new Scene();
-        var ground = Registry(scene).GroundBasePrefab.Instantiate(scene, null);
+        var rgom = Registry(scene);
+        var ground = rgom.GroundBasePrefab.Instantiate(scene, null);
         var b = Union(ground);
         Assert.Equal(1f, b.Size.X, 4);
         Assert.Equal(1f, b.Size.Z, 4);
-        Assert.InRange(b.Max.Y, -0.6f, -0.45f);
+        Assert.Equal(BattlefieldContent.SeaY, b.Max.Y, 4);
+        foreach (var island in new[] { rgom.ArmyPlatformPrefab, rgom.ArmyPlatformEndPrefab, rgom.ArmyPlatformWithFragsPrefab })
+        {
+            float lowest = Union(island.Instantiate(scene, null), includeHidden: true).Min.Y;
+            Assert.True(lowest < -2f, $"{island.Name} ends at {lowest}: no spur under it");
+            Assert.True(b.Max.Y < lowest - 3f, $"the sea at {b.Max.Y} is not far under {island.Name}, which ends at {lowest}");
+        }
         ground.LocalScale = new Vector3(12f, 1f, 5f);
         Assert.Equal(12f, Union(ground).Size.X, 3);
+    }
+
+    [Fact]
+    public void A_collapsing_island_or_bridge_ends_its_fall_under_the_sea_not_in_mid_air()
+    {
+        var scene = new Scene();
+        var rgom = Registry(scene);
+        var copies = new[] { rgom.ArmyPlatformPrefab, rgom.ArmyPlatformEndPrefab }
+            .Select(t => t.Instantiate(scene, null).GetComponent<ArmyPlatformManager>()!.SinkingCopyPrefab!)
+            .Append(rgom.ArmyPlatformLinkPrefab.Instantiate(scene, null).GetComponent<ArmyPlatformLinkManager>()!.SinkingCopyPrefab!);
+        foreach (var template in copies)
+        {
+            var copy = template.Instantiate(scene, null);
+            float top = Union(copy).Max.Y - copy.GetComponent<SinkAway>()!.Depth;
+            Assert.True(top < BattlefieldContent.SeaY, $"{template.Name} stops with its top at {top}, over the sea at {BattlefieldContent.SeaY}");
+        }
     }
 }

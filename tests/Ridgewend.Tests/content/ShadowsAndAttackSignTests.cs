@@ -75,12 +75,12 @@ public class ShadowsAndAttackSignTests
     }
 
     [Fact]
-    public void On_a_battlefield_every_island_bridge_and_figure_has_its_shadow_on_the_ground_and_the_meadow_is_level_with_it()
+    public void On_a_battlefield_every_island_bridge_and_figure_has_its_shadow_on_the_ground_and_the_sea_is_level_with_it()
     {
         var f = new BattlefieldFixture(Level([(0, 0, 5), (-2, 1.4f, 1), (2, 1.4f, 1), (0, 3f, 9)], [(0, 1), (0, 2), (1, 3), (2, 3)]));
         var grounds = Grounds(f.Scene);
         Assert.NotEmpty(grounds);
-        // Slabs and meadow have one top: no seam between them, and shadows on both lie at one height.
+        // The field's stretch of sea and the wide sea have one top: no seam between them, and shadows on both lie at one height.
         Assert.Single(grounds.Select(g => MathF.Round(g.Y, 4)).Distinct());
 
         var level = f.Setup.Object;
@@ -221,7 +221,10 @@ public class CollapsingShadowTests
         f.Step(15);
         Assert.True(f.StepUntil(() => !pieces[0].GetComponent<RigidBody>()!.IsKinematic));
         Assert.True(piece.TryPlace(light, grounds.ToArray(), out var falling));
-        Assert.InRange(MathF.Abs(falling.Center.X - pieces[0].WorldPosition.X), 0f, 0.3f);
+        // Where the sunlight past the falling piece meets the sea far below.
+        var at = pieces[0].WorldPosition;
+        var expected = at + light * ((falling.Center.Y - at.Y) / light.Y);
+        Assert.InRange(Vector3.Distance(falling.Center, expected), 0f, 0.05f);
         Assert.True(f.StepUntil(() => Drawn().Count == 0, maxFrames: 120), "the pieces' shadows stay after they fell");
     }
 }

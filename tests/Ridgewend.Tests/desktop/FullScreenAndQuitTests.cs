@@ -60,7 +60,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Assert.True(settings[0] + settings[2] > 0.9f * ScreenWidth, $"the settings button {string.Join(' ', settings)} is not at the right edge");
         var fullPng = PngImage.Read(File("full.png"));
         Assert.Equal((ScreenWidth, ScreenHeight), (fullPng.Width, fullPng.Height));
-        Assert.True(Count(fullPng, 0.2, 0.9, Grass) > 300000, "the field does not fill the screen");
+        Assert.True(Count(fullPng, 0.2, 0.9, Sea) > 300000, "the field does not fill the screen");
 
         // Out of full screen, the HUD is exactly as it was before, and the field's numbers where they were, to within
         // the camera's last glide back to the window's framing; the hint arrows bounce on in the meantime.

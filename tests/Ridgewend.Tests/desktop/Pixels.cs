@@ -5,7 +5,9 @@ internal static class Pixels
 {
     public static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
 
-    public static bool Grass((byte R, byte G, byte B) p) => p.G > p.R + 30 && p.G > p.B + 30;
+    /// <summary>The turquoise sea far under the field, lit or in the haze: green and blue well over red and close to
+    /// each other, where the sky's blue stands well over its green.</summary>
+    public static bool Sea((byte R, byte G, byte B) p) => p.G > p.R + 40 && p.B > p.R + 40 && Math.Abs(p.B - p.G) < 22;
 
     public static bool Sky((byte R, byte G, byte B) p) => p.B > p.R + 10 && p.B >= p.G;
 

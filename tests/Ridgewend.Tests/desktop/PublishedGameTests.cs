@@ -59,7 +59,7 @@ public sealed class PublishedGameTests(PublishedGame game) : IClassFixture<Publi
         var png = PngImage.Read(screenshot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // The field and the level caption's dark letters: the scene was drawn with the folder's own font.
-        Assert.True(Pixels.Count(png, 0.3, 0.9, Pixels.Grass) > 0, "no field in the screenshot");
+        Assert.True(Pixels.Count(png, 0.3, 0.9, Pixels.Sea) > 0, "no field in the screenshot");
         Assert.True(Pixels.Count(png, 0.0, 0.12, Pixels.Dark) > 200, "no caption in the screenshot");
     }
 }

@@ -83,7 +83,7 @@ public sealed class WindowLayoutTests : IDisposable
         var afterPng = PngImage.Read(File("after.png"));
         Assert.Equal((540, 960), (afterPng.Width, afterPng.Height));
         Assert.Equal(Pixels.Count(beforePng, 0.02, 0.12, Pixels.Dark), Pixels.Count(afterPng, 0.02, 0.12, Pixels.Dark), 60.0);
-        Assert.True(Pixels.Count(afterPng, 0.3, 0.7, Pixels.Grass) > 20000);
+        Assert.True(Pixels.Count(afterPng, 0.3, 0.7, Pixels.Sea) > 20000);
     }
 
     [SkippableFact]
@@ -92,7 +92,7 @@ public sealed class WindowLayoutTests : IDisposable
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
 
         // The settings button is the round white one at the top right of a 540x960 window: 76 pixels across about
-        // (482, 70). The pointer rests on the empty meadow, then over the button, then holds it down, and is let go
+        // (482, 70). The pointer rests on the empty sea, then over the button, then holds it down, and is let go
         // away from it (so the settings never open).
         string script = $"""
             100 pointer 270 820
@@ -131,12 +131,12 @@ public sealed class WindowLayoutTests : IDisposable
         Run($"120 screenshot {File("portrait.png")}", "--frames", "130", "--level", "30");
         var png = PngImage.Read(File("portrait.png"));
         // The band is opaque down to 135 of the 960 rows: sky blue, with the caption and the buttons on it, and none of
-        // the field's ground, platforms or numbers between them.
-        Assert.Equal(0, Pixels.Count(png, 0, 0.135, Pixels.Grass));
+        // the field's sea, platforms or numbers between them.
+        Assert.Equal(0, Pixels.Count(png, 0, 0.135, Pixels.Sea));
         Assert.True(Pixels.Count(png, 0, 0.135, Pixels.Sky) > 0.5 * 0.135 * png.Width * png.Height);
         Assert.True(Pixels.Count(png, 0.02, 0.12, Pixels.Dark) >= 300, "no caption on the band");
         // Below the band the field is as before.
-        Assert.True(Pixels.Count(png, 0.3, 0.7, Pixels.Grass) > 20000);
+        Assert.True(Pixels.Count(png, 0.3, 0.7, Pixels.Sea) > 20000);
     }
 
     [SkippableFact]

@@ -47,16 +47,16 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain(first.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // The top edge is the light, hazy far end of the meadow.
+        // The top edge is the light, hazy far end of the sea.
         var skyPixel = png[png.Width / 2, 0];
         Assert.True(Luma(skyPixel) > 120, $"top edge {skyPixel} is not light");
         // "level : 1" in dark ink sits in the middle of the top band; the field of level 1 fills the middle:
-        // stone platforms on green ground.
+        // stone platforms over the sea.
         int caption = DarkPixels(png, 0, 0.12, 1 / 3.0, 2 / 3.0);
         Assert.True(caption >= 300, $"{caption} dark pixels where the level caption should be");
-        int grass = Count(png, 0.3, 0.7, Grass);
+        int sea = Count(png, 0.3, 0.7, Sea);
         int stone = Count(png, 0.3, 0.7, Stone);
-        Assert.True(grass > 20000, $"{grass} grass pixels in the middle of the screen");
+        Assert.True(sea > 20000, $"{sea} sea pixels in the middle of the screen");
         Assert.True(stone > 5000, $"{stone} stone pixels in the middle of the screen");
         Assert.Equal(1, ProfileFiles.LaunchCount(_profile));
         Assert.Single(ProfileFiles.Events(_profile), e => e is { Status: "start", Level: "Level_0001" });
@@ -85,20 +85,37 @@ public sealed class WindowTests : IDisposable
         Assert.True(plainRun.ExitCode == 0, plainRun.ToString());
         var litPng = PngImage.Read(lit);
         var plainPng = PngImage.Read(plain);
-        // Plain: the materials' own colours, the grass and the islands' tops to the bit.
-        (byte, byte, byte) flatGrass = (0x7D, 0xCB, 0x63), flatStone = (0xE6, 0xDF, 0xCF);
-        Assert.True(Count(plainPng, 0.3, 0.7, p => p == flatGrass) > 20000, "plain grass is not flat");
+        // Plain: the materials' own colours, the sea and the islands' tops to the bit.
+        (byte, byte, byte) flatSea = (0x22, 0xA8, 0xB8), flatStone = (0xE6, 0xDF, 0xCF);
+        Assert.True(Count(plainPng, 0.3, 0.7, p => p == flatSea) > 20000, "plain sea is not flat");
         Assert.True(Count(plainPng, 0.3, 0.7, p => p == flatStone) > 3000, "plain stone is not flat");
         Assert.True(Count(plainPng, 0.3, 0.7, Stone) > 5000);
-        // Lit: the same field, shaded, with darker grass in the islands' shadows.
-        Assert.True(Count(litPng, 0.3, 0.7, p => p == flatGrass) < 1000, "lit grass is flat");
-        Assert.True(Count(litPng, 0.3, 0.7, Grass) > 20000);
+        // Lit: the same field, shaded, with darker sea in the islands' shadows far below.
+        Assert.True(Count(litPng, 0.3, 0.7, p => p == flatSea) < 1000, "lit sea is flat");
+        Assert.True(Count(litPng, 0.3, 0.7, Sea) > 20000);
         Assert.True(Count(litPng, 0.3, 0.7, Stone) > 5000);
-        var open = litPng[litPng.Width / 2, (int)(litPng.Height * 0.85)];
-        int shaded = Count(litPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(open) * 0.85);
-        Assert.True(shaded > 1000, $"{shaded} shaded grass pixels");
-        // Only the numbers' outlines fringe into the grass; a shadow darkens thousands of pixels.
-        int darkPlain = Count(plainPng, 0.2, 0.7, p => Grass(p) && Luma(p) < Luma(flatGrass) * 0.85);
-        Assert.True(darkPlain < 1000, $"plain has shadows: {darkPlain} dark grass pixels");
+        int shaded = ShadedSea(litPng, 0.2, 0.7);
+        Assert.True(shaded > 1000, $"{shaded} shaded sea pixels");
+        Assert.True(ShadedSea(plainPng, 0.2, 0.7) < 200, "plain has shadows");
+    }
+
+    /// <summary>Sea pixels in shade: darker than the open sea at the same distance, the brightest sea of their row, and
+    /// inside a patch of such shade, so the soft rims of letters and numbers over the sea do not count.</summary>
+    private static int ShadedSea(PngImage png, double top, double bottom)
+    {
+        const int reach = 3;
+        int y0 = Math.Max(reach, (int)(top * png.Height)), y1 = Math.Min(png.Height - reach, (int)(bottom * png.Height));
+        var open = new double[png.Height];
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                if (Sea(png[x, y]))
+                    open[y] = Math.Max(open[y], Luma(png[x, y]));
+        bool Shade(int x, int y) => Sea(png[x, y]) && Luma(png[x, y]) < open[y] * 0.85;
+        int shaded = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = reach; x < png.Width - reach; x++)
+                if (Shade(x, y) && Shade(x - reach, y) && Shade(x + reach, y) && Shade(x, y - reach) && Shade(x, y + reach))
+                    shaded++;
+        return shaded;
     }
 }
