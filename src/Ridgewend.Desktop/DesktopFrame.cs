@@ -1,14 +1,11 @@
 using Ridgewend.Platform;
 using Rl = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Ridgewend.Desktop;
 
 /// <summary>Draws one frame: sky, the 3D view, the UI; and writes it to a PNG when asked.</summary>
 internal sealed class DesktopFrame : IDisposable
 {
-    private static readonly RlColor SkyTop = new(110, 178, 235, 255);
-    private static readonly RlColor SkyBottom = new(214, 238, 250, 255);
     private readonly Scene _scene;
     private readonly TextWriter _errors;
     private readonly SceneRenderer _world;
@@ -36,11 +33,12 @@ internal sealed class DesktopFrame : IDisposable
     public void Draw(int w, int h, string? screenshotPath, string? alsoTo = null)
     {
         Rl.BeginDrawing();
-        Rl.ClearBackground(SkyBottom);
+        Rl.ClearBackground(SceneRenderer.SkyBottom);
         if (w > 0 && h > 0)
         {
-            Rl.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
-            _world.Draw(_scene);
+            // The 3D view draws the sky behind the world; without a camera to see through, the window shows it alone.
+            if (!_world.Draw(_scene))
+                Rl.DrawRectangleGradientV(0, 0, w, h, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
             _ui.DrawWorldLabels(_scene);
             _world.DrawOverLabels(_scene);
             _ui.Draw(_scene);

@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowPainter? _shadows;
     private readonly PlaneTextPainter _texts;
     private readonly bool _plain;
+    // Sun and sky light on flat facets and a glow for emissive materials, worked out once a corner (every facet has
+    // corners of its own, so it is the same on the whole facet); per pixel only the haze, which thickens with distance
+    // so the far end of the field, where the boss waits, reads as far away.
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -29,39 +32,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform float emission;
+        out vec3 litColor;
         out vec3 fragPosition;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = colDiffuse.rgb * (0.38 + 0.22 * sky + 0.55 * sun);
+            litColor = mix(lit, colDiffuse.rgb * 1.1, emission);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Sun and sky light per pixel on flat facets, a glow for emissive materials, and a haze that thickens with
-    // distance so the far end of the field, where the boss waits, reads as far away.
     private const string LitFragment = """
         #version 330
-        in vec3 fragNormal;
+        in vec3 litColor;
         in vec3 fragPosition;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float emission;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDir), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = colDiffuse.rgb * (0.38 + 0.22 * sky + 0.55 * sun);
-            vec3 color = mix(lit, colDiffuse.rgb * 1.1, emission);
             float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
-            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(litColor, fogColor, fog), colDiffuse.a);
         }
         """;
+
+    /// <summary>The sky from the top of the window down to the haze at the horizon.</summary>
+    public static readonly Raylib_cs.Color SkyTop = new(110, 178, 235, 255), SkyBottom = new(214, 238, 250, 255);
 
     // The haze fades towards the pale sky at the horizon.
     private static readonly Vector3 FogColor = new(214f / 255f, 238f / 255f, 250f / 255f);
@@ -99,14 +103,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera3D _view;
     private bool _viewReady;
 
-    /// <summary>The world, its shadows and effects; the attack sign, drawn over the world labels, waits for
+    /// <summary>The world, the sky behind it, its shadows and effects; the attack sign, drawn over the world labels, waits for
     /// <see cref="DrawOverLabels"/>.</summary>
-    public void Draw(Scene scene)
+    /// <returns>False when there is no camera to see the world through (nothing is drawn).</returns>
+    public bool Draw(Scene scene)
     {
         _viewReady = false;
         var cam = scene.MainCamera;
         if (cam == null || !cam.Object.ActiveInHierarchy)
-            return;
+            return false;
         var o = cam.Object;
         var pos = o.WorldPosition;
         var target = pos + o.Forward;
@@ -132,13 +137,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewReady = true;
         Rl.BeginMode3D(_view);
         _list.Gather(scene, overLabels: false);
-        DrawBatches(_world);
+        DrawBatches(_world, withSky: true);
         // Shadows and particles are flat quads seen from either side.
         Rlgl.DisableBackfaceCulling();
         _shadows?.Draw(scene, pos, SunDirection);
         _effects.Draw(scene);
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
+        return true;
     }
 
     /// <summary>The meshes on <see cref="RenderLayers.OverLabels"/> and the text printed on them, after the world
@@ -150,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         Rl.BeginMode3D(_view);
         _list.Gather(scene, overLabels: true);
-        DrawBatches(_overLabels);
+        DrawBatches(_overLabels, withSky: false);
         Rlgl.DisableBackfaceCulling();
         _texts.Draw();
         Rlgl.EnableBackfaceCulling();
@@ -158,7 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The gathered meshes merged per material; opaque materials first, then the see-through ones over them.</summary>
-    private void DrawBatches(MaterialBatches batches)
+    /// <param name="withSky">Fill what the opaque meshes leave uncovered with the sky, before what can be seen through.</param>
+    private void DrawBatches(MaterialBatches batches, bool withSky)
     {
         batches.Build(_list.Items);
         var all = batches.Batches;
@@ -167,6 +174,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
             if (all[i].Material.Color.A >= 1f)
                 DrawBatch(all[i]);
+        if (withSky)
+            DrawSky();
         Rlgl.EnableColorBlend();
         for (int i = 0; i < all.Count; i++)
             if (all[i].Material.Color.A < 1f)
@@ -187,6 +196,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < parts.Count; i++)
             if (!parts[i].IsEmpty)
                 Rl.DrawMesh(parts[i].Gpu, _material, Matrix4x4.Identity);
+    }
+
+    /// <summary>The sky as a gradient down the window, drawn just in front of the far plane after the opaque meshes, so
+    /// it fills only the pixels nothing covers: the depth test turns the rest away before they are shaded.</summary>
+    private static void DrawSky()
+    {
+        const float farDepth = 0.9999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, farDepth);
+        Rlgl.Color4ub(SkyBottom.R, SkyBottom.G, SkyBottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, farDepth);
+        Rlgl.Vertex3f(1f, -1f, farDepth);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(1f, 1f, farDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
