@@ -66,6 +66,23 @@ public static class EffectTemplates
     }))
     { Reusable = true };
 
+    /// <summary>The dust left where an island or a bridge stood when it falls away whole: a low cloud thrown out all
+    /// round, that hangs a moment and thins.</summary>
+    public static Template CollapseDust { get; } = new("CollapseDustEfx", static root => root.AddComponent(new ParticleSystem
+    {
+        StartColor = Palette.Dust.Color,
+        StartLifetime = 0.8f,
+        StartSpeed = 0.9f,
+        StartSize = 0.12f,
+        Burst = 14,
+        Duration = 0.2f,
+        GravityScale = 0.03f,
+        SpreadDegrees = 80f,
+        EndAlpha = 0.2f,
+        Material = Palette.Dust,
+    }))
+    { Reusable = true };
+
     /// <summary>Where the hint arrow points: at the paving beside the figure, on the side away from an enemy's shield,
     /// inside the ring that lights the platform up. There it stands on its own platform in any view, below the army's
     /// number and clear of the numbers of the rows before and behind.</summary>

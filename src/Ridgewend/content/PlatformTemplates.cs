@@ -243,13 +243,14 @@ public static class PlatformTemplates
     private static readonly Mesh Beams = BeamsMesh(-0.5f, 0.5f, Vector3.Zero);
     private static readonly DeckPiece[] DeckPieces = BuildDeckPieces();
 
-    /// <summary>Copies of an island (stone or slate) and of a deck that drop into the meadow when they collapse
-    /// without broken pieces.</summary>
+    /// <summary>Copies of an island (stone or slate) and of a deck that fall away when they collapse without broken
+    /// pieces. The island's dust rises from round its rim, a little below the paving, where the rock tore off.</summary>
+    private static readonly Vector3 IslandPuffOffset = new(0f, -0.08f, 0f);
     private static readonly Template SinkingIsland = SinkingCopy("SinkingIsland", Palette.StoneTop, Palette.StoneEdge);
     private static readonly Template SinkingBossIsland = SinkingCopy("SinkingBossIsland", Palette.SlateTop, Palette.SlateEdge);
     private static readonly Template SinkingDeck = new("SinkingDeck", static root =>
     {
-        root.AddComponent<SinkAway>();
+        root.AddComponent(new SinkAway { TiltAxis = Vector3.UnitZ, TiltDegrees = 24f, Puff = EffectTemplates.CollapseDust });
         Renderer(root, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(root, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(root, "Beams", Beams, Palette.Beam, Vector3.Zero);
@@ -258,7 +259,7 @@ public static class PlatformTemplates
 
     private static Template SinkingCopy(string name, Material top, Material edge) => new(name, root =>
     {
-        root.AddComponent<SinkAway>();
+        root.AddComponent(new SinkAway { Puff = EffectTemplates.CollapseDust, PuffOffset = IslandPuffOffset });
         Renderer(root, "Top", TopMesh, top, Vector3.Zero);
         Renderer(root, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(root, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
