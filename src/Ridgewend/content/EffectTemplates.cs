@@ -4,8 +4,8 @@ using Ridgewend.Platform;
 namespace Ridgewend.Content;
 
 /// <summary>
-/// The field's small effects: the sparkles of a figure that grows, the dust of a falling piece of island, and the
-/// bouncing arrow that points out the platform to tap in the first levels.
+/// The field's small effects: the sparkles of a figure that grows, the sparks of a fight, the dust of a falling piece
+/// of island or of a whole island, and the bouncing arrow that points out the platform to tap in the first levels.
 /// </summary>
 public static class EffectTemplates
 {
@@ -64,6 +64,40 @@ public static class EffectTemplates
         SpreadDegrees = 55f,
         Material = Palette.Dust,
     }))
+    { Reusable = true };
+
+    /// <summary>Where two blows meet in a fight: a white-hot flash and a spray of sparks that fall away, gone within a
+    /// third of a second, before the next blow's.</summary>
+    public static Template FightSparks { get; } = new("FightSparksEfx", static root =>
+    {
+        var scene = root.Scene;
+        scene.CreateObject("Flash", root).AddComponent(new ParticleSystem
+        {
+            StartColor = new Color(1f, 0.97f, 0.85f, 0.95f),
+            StartLifetime = 0.1f,
+            StartSpeed = 0.15f,
+            StartSize = 0.1f,
+            Burst = 3,
+            Duration = 0.05f,
+            GravityScale = 0f,
+            SpreadDegrees = 180f,
+            EndAlpha = 0.3f,
+            Material = Palette.Sparkle,
+        });
+        scene.CreateObject("Sparks", root).AddComponent(new ParticleSystem
+        {
+            StartColor = new Color(1f, 0.82f, 0.35f, 0.95f),
+            StartLifetime = 0.3f,
+            StartSpeed = 1.7f,
+            StartSize = 0.035f,
+            Burst = 10,
+            Duration = 0.05f,
+            GravityScale = 0.7f,
+            SpreadDegrees = 100f,
+            EndAlpha = 0.2f,
+            Material = Palette.Sparkle,
+        });
+    })
     { Reusable = true };
 
     /// <summary>The dust left where an island or a bridge stood when it falls away whole: a low cloud thrown out all

@@ -67,6 +67,8 @@ public static class PlatformTemplates
         var scene = root.Scene;
         var mgr = root.AddComponent<ArmyPlatformManager>();
         root.Layer = TapLayer;
+        // The sparks of a fight on it and the copy and dust of its collapse come and go under it during play.
+        root.ReserveChildren(12);
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, -0.25f, 0f);
         collider.Size = new Vector3(1.2f, 0.5f, 1.2f);

@@ -175,6 +175,7 @@ public sealed partial class ArmyManager : Component, IArmyManager
             {
                 SetCurArmyState(ArmyState.Attacking);
                 TargetArmyMgr.SetCurArmyState(ArmyState.Attacking);
+                ShowFightSides(TargetArmyMgr);
             }
             else
             {
