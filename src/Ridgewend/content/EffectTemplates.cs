@@ -73,10 +73,10 @@ public static class EffectTemplates
         var scene = root.Scene;
         scene.CreateObject("Flash", root).AddComponent(new ParticleSystem
         {
-            StartColor = new Color(1f, 0.97f, 0.85f, 0.95f),
-            StartLifetime = 0.1f,
-            StartSpeed = 0.15f,
-            StartSize = 0.1f,
+            StartColor = new Color(1f, 0.93f, 0.55f, 0.95f),
+            StartLifetime = 0.12f,
+            StartSpeed = 0.25f,
+            StartSize = 0.085f,
             Burst = 3,
             Duration = 0.05f,
             GravityScale = 0f,
@@ -86,11 +86,11 @@ public static class EffectTemplates
         });
         scene.CreateObject("Sparks", root).AddComponent(new ParticleSystem
         {
-            StartColor = new Color(1f, 0.82f, 0.35f, 0.95f),
+            StartColor = new Color(1f, 0.62f, 0.12f, 0.95f),
             StartLifetime = 0.3f,
-            StartSpeed = 1.7f,
-            StartSize = 0.035f,
-            Burst = 10,
+            StartSpeed = 1.8f,
+            StartSize = 0.05f,
+            Burst = 14,
             Duration = 0.05f,
             GravityScale = 0.7f,
             SpreadDegrees = 100f,
@@ -100,22 +100,40 @@ public static class EffectTemplates
     })
     { Reusable = true };
 
-    /// <summary>The dust left where an island or a bridge stood when it falls away whole: a low cloud thrown out all
-    /// round, that hangs a moment and thins.</summary>
-    public static Template CollapseDust { get; } = new("CollapseDustEfx", static root => root.AddComponent(new ParticleSystem
-    {
-        StartColor = Palette.Dust.Color,
-        StartLifetime = 0.8f,
-        StartSpeed = 0.9f,
-        StartSize = 0.12f,
-        Burst = 14,
-        Duration = 0.2f,
-        GravityScale = 0.03f,
-        SpreadDegrees = 80f,
-        EndAlpha = 0.2f,
-        Material = Palette.Dust,
-    }))
+    /// <summary>The dust left where an island stood when it falls away whole: puffs thrown out all round its rim, that
+    /// hang a moment and thin.</summary>
+    public static Template IslandDust { get; } = new("IslandDustEfx", static root => AddDustRing(root, 0.5f, 5))
     { Reusable = true };
+
+    /// <summary>The same for a bridge: a narrower ring, which the bridge's own length draws out along it.</summary>
+    public static Template BridgeDust { get; } = new("BridgeDustEfx", static root => AddDustRing(root, 0.18f, 4))
+    { Reusable = true };
+
+    private static void AddDustRing(SceneObject root, float radius, int puffs)
+    {
+        for (int i = 0; i < puffs; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / puffs;
+            var puff = root.Scene.CreateObject("Puff", root);
+            var outward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            puff.LocalPosition = outward * radius;
+            // Each puff leans outwards, away from the hole the island leaves.
+            puff.LocalRotation = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(outward + Vector3.UnitY));
+            puff.AddComponent(new ParticleSystem
+            {
+                StartColor = Palette.Dust.Color,
+                StartLifetime = 0.8f,
+                StartSpeed = 0.6f,
+                StartSize = 0.11f,
+                Burst = 4,
+                Duration = 0.2f,
+                GravityScale = 0.03f,
+                SpreadDegrees = 50f,
+                EndAlpha = 0.2f,
+                Material = Palette.Dust,
+            });
+        }
+    }
 
     /// <summary>Where the hint arrow points: at the paving beside the figure, on the side away from an enemy's shield,
     /// inside the ring that lights the platform up. There it stands on its own platform in any view, below the army's

@@ -292,7 +292,7 @@ public sealed class FigurePose : PoseController
         Turn(ArmR, arm, 0f, 10f + 25f * back);
         Turn(ArmL, -50f + 20f * back, 15f, -10f - 30f * back);
         Turn(Torso, 4f + 14f * lunge - 16f * back, MathX.Lerp(-22f, 16f, lunge), 0f);
-        Shift(Rig, new Vector3(0f, 0.02f * back, 0.07f * lunge - 0.1f * back));
+        Shift(Rig, new Vector3(0f, 0.02f * back, 0.12f * lunge - 0.1f * back));
         Turn(Rig, -12f * back, 0f, 0f);
         Turn(LegL, -20f - 14f * back, 0f, 0f);
         Turn(LegR, 22f + 10f * back, 0f, 0f);

@@ -252,7 +252,7 @@ public static class PlatformTemplates
     private static readonly Template SinkingBossIsland = SinkingCopy("SinkingBossIsland", Palette.SlateTop, Palette.SlateEdge);
     private static readonly Template SinkingDeck = new("SinkingDeck", static root =>
     {
-        root.AddComponent(new SinkAway { TiltAxis = Vector3.UnitZ, TiltDegrees = 24f, Puff = EffectTemplates.CollapseDust });
+        root.AddComponent(new SinkAway { TiltAxis = Vector3.UnitZ, TiltDegrees = 24f, Puff = EffectTemplates.BridgeDust });
         Renderer(root, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(root, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(root, "Beams", Beams, Palette.Beam, Vector3.Zero);
@@ -261,7 +261,7 @@ public static class PlatformTemplates
 
     private static Template SinkingCopy(string name, Material top, Material edge) => new(name, root =>
     {
-        root.AddComponent(new SinkAway { Puff = EffectTemplates.CollapseDust, PuffOffset = IslandPuffOffset });
+        root.AddComponent(new SinkAway { Puff = EffectTemplates.IslandDust, PuffOffset = IslandPuffOffset });
         Renderer(root, "Top", TopMesh, top, Vector3.Zero);
         Renderer(root, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(root, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);

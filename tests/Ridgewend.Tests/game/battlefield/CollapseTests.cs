@@ -72,9 +72,13 @@ public class CollapseTests
         var copy = first.Object.Children.Select(c => c.GetComponent<SinkAway>()).OfType<SinkAway>().Single();
         var drops = new List<float> { home.Y - copy.Object.WorldPosition.Y };
         f.Step(); // the copy starts to fall, and raises its dust
-        var dust = first.Object.Children.Where(c => c.GetComponent<ParticleSystem>() != null).ToList();
+        var dust = first.Object.Children.Where(c => c.GetComponent<SinkAway>() == null && c.GetComponentInChildren<ParticleSystem>() != null).ToList();
         Assert.Single(dust);
         Assert.True(System.Numerics.Vector3.Distance(home, dust[0].WorldPosition) < 0.2f);
+        // It rises from round the rim, not from the middle of the hole.
+        var puffs = dust[0].GetComponentsInChildren<ParticleSystem>();
+        Assert.True(puffs.Count >= 3);
+        Assert.All(puffs, p => Assert.InRange(System.Numerics.Vector2.Distance(new(p.Object.WorldPosition.X, p.Object.WorldPosition.Z), new(home.X, home.Z)), 0.35f, 0.7f));
 
         float tilt = 0f;
         while (SceneObject.Exists(copy.Object) && copy.Object.Parent == first.Object)
