@@ -109,6 +109,8 @@ public static class EffectTemplates
     public static Template BridgeDust { get; } = new("BridgeDustEfx", static root => AddDustRing(root, 0.18f, 4))
     { Reusable = true };
 
+    private static readonly Color DustTint = new(0.86f, 0.8f, 0.7f, 0.7f);
+
     private static void AddDustRing(SceneObject root, float radius, int puffs)
     {
         for (int i = 0; i < puffs; i++)
@@ -119,18 +121,19 @@ public static class EffectTemplates
             puff.LocalPosition = outward * radius;
             // Each puff leans outwards, away from the hole the island leaves.
             puff.LocalRotation = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(outward + Vector3.UnitY));
+            // Pale and unshaded, as a cloud of dust lit by the sun is: the sparkles' unlit material, tinted.
             puff.AddComponent(new ParticleSystem
             {
-                StartColor = Palette.Dust.Color,
-                StartLifetime = 0.8f,
+                StartColor = DustTint,
+                StartLifetime = 0.85f,
                 StartSpeed = 0.6f,
-                StartSize = 0.11f,
+                StartSize = 0.13f,
                 Burst = 4,
                 Duration = 0.2f,
                 GravityScale = 0.03f,
                 SpreadDegrees = 50f,
-                EndAlpha = 0.2f,
-                Material = Palette.Dust,
+                EndAlpha = 0f,
+                Material = Palette.Sparkle,
             });
         }
     }
