@@ -16,7 +16,6 @@ public partial class InGameManager
     {
         if (RGOM.GameStateMgr.GetGameState() != GameState.InGame || PlayerArmyMgr == null)
         {
-            _focusMark?.SetActive(false);
             ClearFieldMarks();
             return;
         }
@@ -43,10 +42,12 @@ public partial class InGameManager
             PerformLevelFailed(LevelLoss.Stranded);
     }
 
-    /// <summary>Once the level is over nothing on the field is there to be taken: the rings on the linked platforms
-    /// and the hint arrows go, so that an enemy left standing does not go on glowing as a target under the card.</summary>
+    /// <summary>Once the level is over nothing on the field is there to be taken: the keys' brackets, the rings on the
+    /// linked platforms and the hint arrows go, so that an enemy left standing does not go on glowing as a target
+    /// under the card.</summary>
     private void ClearFieldMarks()
     {
+        _focusMark?.SetActive(false);
         if (PotentialTargetPlatformPoses.Count > 0)
             PotentialTargetPlatformPoses.Clear();
         foreach (var marker in PotentialTargetPlatformGOs)

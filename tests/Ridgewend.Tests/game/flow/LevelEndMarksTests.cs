@@ -16,13 +16,32 @@ public class LevelEndMarksTests
     private static List<SceneObject> MarksShown(BattlefieldFixture f) =>
         f.Setup.GetArmyPlatformMgrs().Where(p => SceneObject.Exists(p.Object)).Select(p => p.HighlightGO)
             .Concat(f.Game.InGame.PotentialTargetPlatformGOs)
+            .Concat(f.Game.InGame.Object.Children.Where(c => c.Name == "PlatformFocusMark"))
             .Append(f.Game.Hud.RulesHintText.Object)
             .Where(m => m.ActiveInHierarchy).ToList();
+
+    private static void Press(BattlefieldFixture f, Key key)
+    {
+        f.Scene.Input.PressKey(key);
+        f.Scene.Input.HoldKey(key);
+        f.Step();
+        f.Scene.Input.ReleaseKey(key);
+    }
+
+    /// <summary>Sends the army with the keys, so that the brackets are up on the field as the move is made.</summary>
+    private static void SendByKeys(BattlefieldFixture f, ArmyPlatformManager target)
+    {
+        for (int i = 0; i < 4 && f.Game.InGame.FocusedPlatform != target; i++)
+            Press(f, Key.Right);
+        Assert.Same(target, f.Game.InGame.FocusedPlatform);
+        Assert.Contains(f.Game.InGame.Object.Children, c => c.Name == "PlatformFocusMark" && c.ActiveInHierarchy);
+        Press(f, Key.Enter);
+    }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void When_the_level_ends_no_ring_arrow_or_rules_line_is_left_on_the_field(bool won)
+    public void When_the_level_ends_no_ring_arrow_brackets_or_rules_line_is_left_on_the_field(bool won)
     {
         // A first launch on the first level: every mark there is shows.
         var f = new BattlefieldFixture(Field(won ? 1 : 9), prefs: PrefsStore.InMemory());
@@ -30,7 +49,7 @@ public class LevelEndMarksTests
         Assert.Contains(f.Platform(2).HighlightGO, MarksShown(f));
         Assert.Contains(f.Game.Hud.RulesHintText.Object, MarksShown(f));
 
-        f.Tap(f.Platform(1));
+        SendByKeys(f, f.Platform(1));
         if (won)
         {
             Assert.True(f.StepUntil(() => f.Player.GetCurArmyState() == ArmyState.Idle && f.Player.GetArmyPlatformMgr() == f.Platform(1)));
@@ -39,7 +58,7 @@ public class LevelEndMarksTests
             // platform, beside the enemy on the right.
             Assert.Contains(f.Platform(3).HighlightGO, MarksShown(f));
             Assert.Contains(f.Game.InGame.PotentialTargetPlatformGOs, m => m.ActiveInHierarchy);
-            f.Tap(f.Platform(3));
+            SendByKeys(f, f.Platform(3));
         }
         var end = won ? GameState.LevelComplete : GameState.LevelFailed;
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == end));
