@@ -46,6 +46,7 @@ public static class BattlefieldContent
         rgom.AvatarChangeEfxPrefab = EffectTemplates.AvatarChange;
         rgom.ArmyPlatformSelectEfxPrefab = EffectTemplates.PlatformSelect;
         rgom.PlatformDustEfxPrefab = EffectTemplates.PlatformDust;
+        rgom.FightSparksEfxPrefab = EffectTemplates.FightSparks;
         rgom.GroundBasePrefab = GroundBase;
         rgom.MatArmyAvatarPlayer = Palette.Player;
         rgom.MatArmyAvatarEnemy = Palette.Enemy;

@@ -4,8 +4,8 @@ using Ridgewend.Platform;
 namespace Ridgewend.Content;
 
 /// <summary>
-/// The field's small effects: the sparkles of a figure that grows, the dust of a falling piece of island, and the
-/// bouncing arrow that points out the platform to tap in the first levels.
+/// The field's small effects: the sparkles of a figure that grows, the sparks of a fight, the dust of a falling piece
+/// of island or of a whole island, and the bouncing arrow that points out the platform to tap in the first levels.
 /// </summary>
 public static class EffectTemplates
 {
@@ -65,6 +65,78 @@ public static class EffectTemplates
         Material = Palette.Dust,
     }))
     { Reusable = true };
+
+    /// <summary>Where two blows meet in a fight: a white-hot flash and a spray of sparks that fall away, gone within a
+    /// third of a second, before the next blow's.</summary>
+    public static Template FightSparks { get; } = new("FightSparksEfx", static root =>
+    {
+        var scene = root.Scene;
+        scene.CreateObject("Flash", root).AddComponent(new ParticleSystem
+        {
+            StartColor = new Color(1f, 0.93f, 0.55f, 0.95f),
+            StartLifetime = 0.12f,
+            StartSpeed = 0.25f,
+            StartSize = 0.085f,
+            Burst = 3,
+            Duration = 0.05f,
+            GravityScale = 0f,
+            SpreadDegrees = 180f,
+            EndAlpha = 0.3f,
+            Material = Palette.Sparkle,
+        });
+        scene.CreateObject("Sparks", root).AddComponent(new ParticleSystem
+        {
+            StartColor = new Color(1f, 0.62f, 0.12f, 0.95f),
+            StartLifetime = 0.3f,
+            StartSpeed = 1.8f,
+            StartSize = 0.05f,
+            Burst = 14,
+            Duration = 0.05f,
+            GravityScale = 0.7f,
+            SpreadDegrees = 100f,
+            EndAlpha = 0.2f,
+            Material = Palette.Sparkle,
+        });
+    })
+    { Reusable = true };
+
+    /// <summary>The dust left where an island stood when it falls away whole: puffs thrown out all round its rim, that
+    /// hang a moment and thin.</summary>
+    public static Template IslandDust { get; } = new("IslandDustEfx", static root => AddDustRing(root, 0.5f, 5))
+    { Reusable = true };
+
+    /// <summary>The same for a bridge: a narrower ring, which the bridge's own length draws out along it.</summary>
+    public static Template BridgeDust { get; } = new("BridgeDustEfx", static root => AddDustRing(root, 0.18f, 4))
+    { Reusable = true };
+
+    private static readonly Color DustTint = new(0.86f, 0.8f, 0.7f, 0.7f);
+
+    private static void AddDustRing(SceneObject root, float radius, int puffs)
+    {
+        for (int i = 0; i < puffs; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / puffs;
+            var puff = root.Scene.CreateObject("Puff", root);
+            var outward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            puff.LocalPosition = outward * radius;
+            // Each puff leans outwards, away from the hole the island leaves.
+            puff.LocalRotation = MathX.FromToRotation(Vector3.UnitY, Vector3.Normalize(outward + Vector3.UnitY));
+            // Pale and unshaded, as a cloud of dust lit by the sun is: the sparkles' unlit material, tinted.
+            puff.AddComponent(new ParticleSystem
+            {
+                StartColor = DustTint,
+                StartLifetime = 0.85f,
+                StartSpeed = 0.6f,
+                StartSize = 0.13f,
+                Burst = 4,
+                Duration = 0.2f,
+                GravityScale = 0.03f,
+                SpreadDegrees = 50f,
+                EndAlpha = 0f,
+                Material = Palette.Sparkle,
+            });
+        }
+    }
 
     /// <summary>Where the hint arrow points: at the paving beside the figure, on the side away from an enemy's shield,
     /// inside the ring that lights the platform up. There it stands on its own platform in any view, below the army's

@@ -22,6 +22,9 @@ public sealed class FigurePose : PoseController
     /// <summary>How much larger the boss's figure stands than an enemy's of the same strength.</summary>
     public const float BossSize = 1.2f;
     private const float FallTime = 0.45f;
+    /// <summary>When, into the fight, the losing side starts to give way, and how long it takes to be driven back:
+    /// within the half second the fight lasts.</summary>
+    private const float RecoilFrom = 0.28f, RecoilTime = 0.14f;
 
     private enum State { Idle, IdlePlayer, Move, Attack, Dead, Dance }
 
@@ -93,6 +96,7 @@ public sealed class FigurePose : PoseController
         _army = null;
         _armyFoundAt = -1;
         _offsetsReadAt = -1;
+        _recoil = false;
         _restFrame = false;
         Array.Clear(_memo);
         for (int i = 0; i < PartCount; i++)
@@ -109,6 +113,8 @@ public sealed class FigurePose : PoseController
     // The offsets are set once per figure; reading them by name every frame showed in the frame's cost.
     private int _offsetsReadAt = -1;
     private float _idleOffset, _danceOffset;
+    /// <summary>Whether the figure is on the side that is losing its fight: it is driven back before the end.</summary>
+    private bool _recoil;
     private bool _restFrame;
 
     public override void Animate(Animator animator, float dt)
@@ -117,6 +123,7 @@ public sealed class FigurePose : PoseController
         {
             _idleOffset = animator.GetFloat("IdleOffset");
             _danceOffset = animator.GetFloat("DanceOffset");
+            _recoil = animator.GetFloat("Recoil") > 0.5f;
             _offsetsReadAt = animator.ParameterVersion;
         }
         ReadTriggers(animator);
@@ -278,13 +285,18 @@ public sealed class FigurePose : PoseController
             arm = MathX.Lerp(20f, -30f, Ease(k));
             lunge = 1f - Ease(k);
         }
-        Turn(ArmR, arm, 0f, 10f);
-        Turn(ArmL, -50f, 15f, -10f);
-        Turn(Torso, 4f + 14f * lunge, MathX.Lerp(-22f, 16f, lunge), 0f);
-        Shift(Rig, new Vector3(0f, 0f, 0.035f * lunge));
-        Turn(LegL, -20f, 0f, 0f);
-        Turn(LegR, 22f, 0f, 0f);
-        Turn(Head, -4f * lunge, 0f, 0f);
+        // The losing side is knocked back for the last part of the fight, its blows going wide.
+        float back = _recoil ? Ease((_time - RecoilFrom) / RecoilTime) : 0f;
+        arm = MathX.Lerp(arm, -120f, back);
+        lunge *= 1f - back;
+        Turn(ArmR, arm, 0f, 10f + 25f * back);
+        Turn(ArmL, -50f + 20f * back, 15f, -10f - 30f * back);
+        Turn(Torso, 4f + 14f * lunge - 16f * back, MathX.Lerp(-22f, 16f, lunge), 0f);
+        Shift(Rig, new Vector3(0f, 0.02f * back, 0.12f * lunge - 0.1f * back));
+        Turn(Rig, -12f * back, 0f, 0f);
+        Turn(LegL, -20f - 14f * back, 0f, 0f);
+        Turn(LegR, 22f + 10f * back, 0f, 0f);
+        Turn(Head, -4f * lunge - 14f * back, 0f, 0f);
     }
 
     private void PoseDead()

@@ -71,6 +71,8 @@ public static class PlatformTemplates
         var scene = root.Scene;
         var mgr = root.AddComponent<ArmyPlatformManager>();
         root.Layer = TapLayer;
+        // The sparks of a fight on it and the copy and dust of its collapse come and go under it during play.
+        root.ReserveChildren(12);
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, -0.25f, 0f);
         collider.Size = new Vector3(1.2f, 0.5f, 1.2f);
@@ -252,16 +254,17 @@ public static class PlatformTemplates
     private static readonly Mesh Beams = BeamsMesh(-0.5f, 0.5f, Vector3.Zero);
     private static readonly DeckPiece[] DeckPieces = BuildDeckPieces();
 
-    /// <summary>How far a collapsing copy falls: past the sea's surface, so it is gone under the water, not in mid-air.</summary>
+    /// <summary>How far a collapsing copy falls: down to the sea's surface, shrinking away on the last stretch.</summary>
     private const float SinkingDrop = -BattlefieldContent.SeaY + 1f;
 
-    /// <summary>Copies of an island (stone or slate) and of a deck that drop away under the field when they collapse
-    /// without broken pieces.</summary>
+    /// <summary>Copies of an island (stone or slate) and of a deck that fall away when they collapse without broken
+    /// pieces. The island's dust rises from round its rim, a little below the paving, where the rock tore off.</summary>
+    private static readonly Vector3 IslandPuffOffset = new(0f, -0.08f, 0f);
     private static readonly Template SinkingIsland = SinkingCopy("SinkingIsland", Palette.StoneTop, Palette.StoneEdge);
     private static readonly Template SinkingBossIsland = SinkingCopy("SinkingBossIsland", Palette.SlateTop, Palette.SlateEdge);
     private static readonly Template SinkingDeck = new("SinkingDeck", static root =>
     {
-        root.AddComponent(new SinkAway { Depth = SinkingDrop });
+        root.AddComponent(new SinkAway { Depth = SinkingDrop, TiltAxis = Vector3.UnitZ, TiltDegrees = 24f, Puff = EffectTemplates.BridgeDust });
         Renderer(root, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(root, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(root, "Beams", Beams, Palette.Beam, Vector3.Zero);
@@ -270,7 +273,7 @@ public static class PlatformTemplates
 
     private static Template SinkingCopy(string name, Material top, Material edge) => new(name, root =>
     {
-        root.AddComponent(new SinkAway { Depth = SinkingDrop });
+        root.AddComponent(new SinkAway { Depth = SinkingDrop, Puff = EffectTemplates.IslandDust, PuffOffset = IslandPuffOffset });
         Renderer(root, "Top", TopMesh, top, Vector3.Zero);
         Renderer(root, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(root, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);

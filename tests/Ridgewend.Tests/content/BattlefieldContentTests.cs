@@ -316,6 +316,7 @@ public class BattlefieldContentTests
     [Theory]
     [InlineData(nameof(RefGOManager.AvatarChangeEfxPrefab), 1.5f)]
     [InlineData(nameof(RefGOManager.PlatformDustEfxPrefab), 1.5f)]
+    [InlineData(nameof(RefGOManager.FightSparksEfxPrefab), 0.4f)]
     public void Effects_are_short_soft_bursts_that_start_by_themselves(string field, float within)
     {
         var scene = new Scene();

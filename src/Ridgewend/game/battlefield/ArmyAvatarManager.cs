@@ -37,7 +37,7 @@ public sealed class ArmyAvatarManager : Component
         {
             CurRender = Object.GetComponentInChildren<SkinnedMeshRenderer>();
             CurAnimator = Object.GetComponentInChildren<Animator>();
-            CurAnimator?.SetFloat("IdleOffset", Scene.Random.Value());
+            ReadyAnimator();
         }
         ArmyMgr = Object.GetComponentInParent<ArmyManager>()!;
         AvatarStartScale = Object.LocalScale;
@@ -76,7 +76,15 @@ public sealed class ArmyAvatarManager : Component
         var model = looks[idx].Instantiate(Object);
         CurRender = model.GetComponentInChildren<SkinnedMeshRenderer>();
         CurAnimator = model.GetComponent<Animator>();
+        ReadyAnimator();
+    }
+
+    /// <summary>A new model's animator: its own idle phase, and on neither side of a fight yet. Every value it reads is
+    /// set here, while the level is built, so that a fight sets only values already there.</summary>
+    private void ReadyAnimator()
+    {
         CurAnimator?.SetFloat("IdleOffset", Scene.Random.Value());
+        CurAnimator?.SetFloat("Recoil", 0f);
     }
 
     /// <summary>Size, and for the player the model, from the owning army's strength.</summary>
@@ -91,6 +99,13 @@ public sealed class ArmyAvatarManager : Component
     public void SetIdleAnim() => CurAnimator?.SetTrigger(CurArmyType == ArmyType.Player ? "IdlePlayer" : "Idle");
     public void SetMoveAnim() => CurAnimator?.SetTrigger("Move");
     public void SetAttackAnim() => CurAnimator?.SetTrigger("Attack");
+
+    /// <summary>Whether the figure fights on the side that is going to lose: only how it moves.</summary>
+    public void SetLosingSide(bool losing)
+    {
+        if (CurAnimator != null && CurAnimator.GetFloat("Recoil") > 0.5f != losing)
+            CurAnimator.SetFloat("Recoil", losing ? 1f : 0f);
+    }
 
     public void SetDeadAnim()
     {

@@ -11,6 +11,9 @@ public sealed partial class ArmyManager
 {
     private const float ImpactCueGap = 0.1f;
     private const float UpgradeEfxLifetime = 5f;
+    private const float SparksLifetime = 0.35f;
+    /// <summary>Where the swords cross, over the platform, for a figure of scale 1.</summary>
+    private const float ClashHeight = 0.2f;
     private static readonly Vector3 SoloUpgradeEfxScale = new(0.65f, 0.65f, 0.65f);
     // Sized for the upgrade effect's particle systems when the army is built, so a take-over allocates nothing.
     private readonly List<ParticleSystem> _particles = new(4);
@@ -21,11 +24,40 @@ public sealed partial class ArmyManager
             FinalizeAttacking();
         if (Time.Now - LastHapticTime > ImpactCueGap)
         {
+            if (CurArmyState == ArmyState.Attacking)
+                SpawnClashSparks();
             RGOM.AudioMgr.PlaySwordImpactAudio();
             if (Constants.EnableHaptics)
                 Scene.Services.Haptics.Play(HapticPattern.HeavyImpact);
             LastHapticTime = Time.Now;
         }
+    }
+
+    /// <summary>The fight's rule: the attacker loses only to a stronger defender, a tie going to the attacker.</summary>
+    private bool LosesTo(ArmyManager defender) => Strength < defender.Strength;
+
+    /// <summary>The fight has begun: each side's figures learn whether they are losing, for the way they move.</summary>
+    private void ShowFightSides(ArmyManager defender)
+    {
+        bool attackerLoses = LosesTo(defender);
+        foreach (var avatar in ArmyAvatarMgrs)
+            avatar.SetLosingSide(attackerLoses);
+        foreach (var avatar in defender.ArmyAvatarMgrs)
+            avatar.SetLosingSide(!attackerLoses);
+    }
+
+    /// <summary>Sparks where the blows meet: between the two sides' figures, at the height of their swords.</summary>
+    private void SpawnClashSparks()
+    {
+        var defender = TargetArmyMgr;
+        if (defender == null || ArmyAvatarMgrs.Count == 0 || defender.ArmyAvatarMgrs.Count == 0 || TargetArmyPlatformMgr == null)
+            return;
+        var a = ArmyAvatarMgrs[0].Object;
+        var d = defender.ArmyAvatarMgrs[0].Object;
+        float height = ClashHeight * MathF.Min(a.LocalScale.Y, d.LocalScale.Y);
+        var at = (a.WorldPosition + d.WorldPosition) * 0.5f + new Vector3(0f, height, 0f);
+        var sparks = RGOM.FightSparksEfxPrefab.Instantiate(TargetArmyPlatformMgr.Object, at, Quaternion.Identity);
+        (sparks.GetComponent<DestroySelfAfterDelay>() ?? sparks.AddComponent<DestroySelfAfterDelay>()).DelayTillDestroy = SparksLifetime;
     }
 
     /// <summary>Decides the fight of this attacker against the army it attacked.</summary>
@@ -34,7 +66,7 @@ public sealed partial class ArmyManager
         var defender = TargetArmyMgr!;
         // The platform the attacker came from goes first, whatever the outcome.
         VacateCurPlatform();
-        if (Strength < defender.Strength)
+        if (LosesTo(defender))
         {
             // The two strengths as they met, before the winner takes this army's in.
             var loss = LevelLoss.LostFight(Strength, defender.Strength);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Core;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -29,6 +30,8 @@ public sealed partial class ArmyManager : Component, IArmyManager
     /// <summary>Game time of the last step or sword cue: one clock for both, so the cues never crowd each other.</summary>
     public float LastHapticTime { get; private set; }
     public Vector3 StartPos { get; private set; }
+    /// <summary>The number on the label, which follows <see cref="Strength"/> a moment behind after a fight.</summary>
+    private readonly CountingNumber _shownStrength = new();
     /// <summary>How far the camera rig stands from this army, as a share of the rig's start distance: 1 until the
     /// field is framed for the window.</summary>
     public float CameraDistScale { get; set; } = 1f;
@@ -44,7 +47,8 @@ public sealed partial class ArmyManager : Component, IArmyManager
         CurArmyType = armyType;
         Strength = strength;
         ArmyPlatformMgr = armyPlatformMgr;
-        UpdateStrengthText();
+        _shownStrength.Jump(Strength);
+        ShowStrength();
         for (int i = 0; i < Strength; i++)
         {
             bool player = armyType == ArmyType.Player;
@@ -122,6 +126,8 @@ public sealed partial class ArmyManager : Component, IArmyManager
 
     protected internal override void OnUpdate()
     {
+        if (_shownStrength.Step(Time.Now))
+            ShowStrength();
         if (CurArmyType != ArmyType.Player)
             return;
         float e = Time.Now - CurStateStartTime;
@@ -169,6 +175,7 @@ public sealed partial class ArmyManager : Component, IArmyManager
             {
                 SetCurArmyState(ArmyState.Attacking);
                 TargetArmyMgr.SetCurArmyState(ArmyState.Attacking);
+                ShowFightSides(TargetArmyMgr);
             }
             else
             {
@@ -201,11 +208,13 @@ public sealed partial class ArmyManager : Component, IArmyManager
         ArmyPlatformMgr!.SetOccupiedArmyMgr(this);
     }
 
-    /// <summary>The label shows the strength; the text changes only when the strength does.</summary>
-    public void UpdateStrengthText()
+    /// <summary>The label counts its way to the strength; the text changes only when the number shown does.</summary>
+    public void UpdateStrengthText() => _shownStrength.CountTo(Strength, Time.Now);
+
+    private void ShowStrength()
     {
         if (StrengthText != null)
-            StrengthText.Text = NumberText.Of(Strength);
+            StrengthText.Text = NumberText.Of(_shownStrength.Shown);
     }
 
     /// <summary>Scatters the figures over a disc that widens with their number; a single figure stands at the centre.</summary>

@@ -3,8 +3,8 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
 
-/// <summary>A bridge between two platforms. It has no state of its own: whichever of its platforms collapses first
-/// hides it or breaks it, and the second one touches it again.</summary>
+/// <summary>A bridge between two platforms. Whichever of its platforms collapses first hides it or breaks it, and
+/// remembers doing so; the second one leaves it alone.</summary>
 public sealed class ArmyPlatformLinkManager : Component
 {
     /// <summary>The visible parts of the intact bridge.</summary>
@@ -14,6 +14,8 @@ public sealed class ArmyPlatformLinkManager : Component
     public RefGOManager RGOM = null!;
     /// <summary>Designer-set, optional: the copy that sinks away when the bridge goes without broken pieces.</summary>
     public Template? SinkingCopyPrefab;
+
+    private ArmyPlatformManager? _fallsWith;
 
     protected internal override void OnCreate()
     {
@@ -25,4 +27,13 @@ public sealed class ArmyPlatformLinkManager : Component
 
     public List<SceneObject> GetModelGOs() => ModelGOs;
     public List<SceneObject> GetFractureGOs() => FractureGOs;
+
+    /// <summary>Whether the bridge goes down with <paramref name="platform"/>: the first of its platforms to collapse
+    /// takes it, and the other, collapsing later, finds it gone, so that the bridge falls once, not again from where
+    /// its first fall has got to.</summary>
+    public bool FallsWith(ArmyPlatformManager platform)
+    {
+        _fallsWith ??= platform;
+        return _fallsWith == platform;
+    }
 }

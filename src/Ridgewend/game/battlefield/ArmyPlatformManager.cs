@@ -75,13 +75,13 @@ public sealed class ArmyPlatformManager : Component
         {
             case ArmyPlatformState.PrepareToDestroy:
                 foreach (var link in AllArmyPlatformLinks)
-                    if (!link.IsRemoved)
+                    if (!link.IsRemoved && link.FallsWith(this))
                         PrepareForDestroy(link.ModelGOs, link.FractureGOs);
                 PrepareForDestroy(ModelGOs, FractureGOs);
                 break;
             case ArmyPlatformState.Destroyed:
                 foreach (var link in AllArmyPlatformLinks)
-                    if (!link.IsRemoved)
+                    if (!link.IsRemoved && link.FallsWith(this))
                         PerformDestroyed(link.Object, link.ModelGOs, link.FractureGOs, link.SinkingCopyPrefab);
                 PerformDestroyed(Object, ModelGOs, FractureGOs, SinkingCopyPrefab);
                 break;
@@ -158,7 +158,7 @@ public sealed class ArmyPlatformManager : Component
             UpdateCollapseLogic(f, forward, pos, _bodies);
         foreach (var link in AllArmyPlatformLinks)
         {
-            if (link.IsRemoved)
+            if (link.IsRemoved || !link.FallsWith(this))
                 continue;
             foreach (var f in link.FractureGOs)
                 UpdateCollapseLogic(f, forward, pos, _bodies);

@@ -28,6 +28,8 @@ public sealed class RefGOManager : Component
     public Template AvatarChangeEfxPrefab = null!;
     public Template ArmyPlatformSelectEfxPrefab = null!;
     public Template PlatformDustEfxPrefab = null!;
+    /// <summary>The sparks where the two sides' blows meet in a fight.</summary>
+    public Template FightSparksEfxPrefab = null!;
     /// <summary>A ground slab one unit square at scale 1; the builder stretches it.</summary>
     public Template GroundBasePrefab = null!;
 

@@ -16,7 +16,7 @@ public partial class InGameManager
     {
         if (RGOM.GameStateMgr.GetGameState() != GameState.InGame || PlayerArmyMgr == null)
         {
-            _focusMark?.SetActive(false);
+            ClearFieldMarks();
             return;
         }
         var player = PlayerArmyMgr;
@@ -35,10 +35,29 @@ public partial class InGameManager
         if (IsWon())
         {
             PerformLevelComplete();
+            ClearFieldMarks();
             return;
         }
         if (player.GetCurArmyState() == ArmyState.Idle && IsStranded(player))
             PerformLevelFailed(LevelLoss.Stranded);
+    }
+
+    /// <summary>Once the level is over nothing on the field is there to be taken: the keys' brackets, the rings on the
+    /// linked platforms and the hint arrows go, so that an enemy left standing does not go on glowing as a target
+    /// under the card.</summary>
+    private void ClearFieldMarks()
+    {
+        _focusMark?.SetActive(false);
+        if (PotentialTargetPlatformPoses.Count > 0)
+            PotentialTargetPlatformPoses.Clear();
+        foreach (var marker in PotentialTargetPlatformGOs)
+            if (marker.ActiveSelf)
+                marker.SetActive(false);
+        if (LevelSetupMgr == null)
+            return;
+        foreach (var p in LevelSetupMgr.GetArmyPlatformMgrs())
+            if (SceneObject.Exists(p.Object))
+                p.SetHighlightVisiblity(false);
     }
 
     private bool IsWon()

@@ -97,6 +97,7 @@ public partial class InGameManager : Component, IInGameManager
     {
         ShowLossReason(loss);
         PerformLevelFailed();
+        ClearFieldMarks();
     }
 
     private void ShowLossReason(LevelLoss loss)

@@ -9,6 +9,8 @@ namespace Ridgewend.Tests.Game.Battlefield;
 
 public class ArmyFightTests
 {
+    private static readonly int CountFrames = (int)(Ridgewend.Game.Presentation.CountingNumber.CountTime / Dt) + 2;
+
     [Theory]
     [InlineData(5, 5, true, 10)] // a tie goes to the attacker
     [InlineData(7, 3, true, 10)]
@@ -34,11 +36,12 @@ public class ArmyFightTests
         {
             Assert.Equal(ArmyState.Idle, player.GetCurArmyState());
             Assert.Equal(winnerStrength, player.GetStrength());
-            Assert.Equal(winnerStrength.ToString(), player.StrengthText!.Text);
             Assert.Same(f.Platform(1), player.GetArmyPlatformMgr());
             Assert.Same(player, f.Platform(1).GetOccupiedArmyMgr());
             Assert.False(SceneObject.Exists(enemy.Object));
             Assert.False(f.IsFailed);
+            f.Step(CountFrames); // the label has counted up to the new strength
+            Assert.Equal(winnerStrength.ToString(), player.StrengthText!.Text);
         }
         else
         {
@@ -47,9 +50,10 @@ public class ArmyFightTests
             Assert.Null(player.GetArmyPlatformMgr());
             Assert.Equal(ArmyState.Victory, enemy.GetCurArmyState());
             Assert.Equal(winnerStrength, enemy.GetStrength());
-            Assert.Equal("10", enemy.StrengthText!.Text);
             Assert.True(enemy.StrengthTextGO.ActiveSelf);
             Assert.True(f.IsFailed);
+            f.Step(CountFrames);
+            Assert.Equal("10", enemy.StrengthText!.Text);
         }
     }
 

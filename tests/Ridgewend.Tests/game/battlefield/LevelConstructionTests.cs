@@ -123,8 +123,9 @@ public class LevelConstructionTests
         float before = island.WorldPosition.Y;
         f.Step(20);
         Assert.True(island.WorldPosition.Y < before - 0.3f);
+        f.Step(25); // near the end of its fall it dwindles away
         Assert.True(island.LocalScale.X < 1f);
-        f.Step(40); // past its time: every copy has gone, to be used again by the next collapse
+        f.Step(15); // past its time: every copy has gone, to be used again by the next collapse
         Assert.Empty(Copies());
         Assert.All(copies, c => Assert.False(SceneObject.Exists(c.Object)));
         Assert.All(start.ModelGOs, m => Assert.False(m.ActiveSelf));
