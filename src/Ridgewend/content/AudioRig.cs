@@ -46,10 +46,10 @@ public static class AudioRig
     public const float LevelCompleteVolume = 0.5f;
 
     /// <summary>A level lost: low and long, so it is kept a little under the fall it follows in loudness.</summary>
-    public const float LevelFailedVolume = 0.3f;
+    public const float LevelFailedVolume = 0.25f;
 
     /// <summary>A button pressed: a tick under the steps, heard only because nothing else is.</summary>
-    public const float ButtonClickVolume = 0.2f;
+    public const float ButtonClickVolume = 0.35f;
 
     public static AudioManager Build(Scene scene, SceneObject parent)
     {
