@@ -17,11 +17,12 @@ namespace Ridgewend.Content;
 /// <item>button clicks: 2 sources, 0.04 s, so a quick double press ticks twice.</item>
 /// </list>
 /// Every clip is made at the same peak (<see cref="Sounds.MaxPeak"/>); the volumes below make the mix. With the sound
-/// effects switch on (the listener at 0.8) the loudest 50 ms of each cue comes to about: take-over −16 dBFS,
-/// sword hit −18, death −19, coins −20, a step −26; over the whole of its sound each cue averages −21 to −29 dBFS,
-/// −24 across them. The music (its own volume 0.1) averages −34 dBFS, some 10 dB under the cues. The volumes were
+/// effects switch on (the listener at 0.8) the loudest 50 ms of each cue comes to about: take-over and the jingle of
+/// a level won −16 dBFS, sword hit −18, death and the jingle of a level lost −19, coins −20, a step −26, a button's
+/// tick −30; over the whole of its sound each cue averages −21 to −29 dBFS, −24 across them. The music (its own volume 0.1) averages −34 dBFS, some 10 dB under the cues. The volumes were
 /// set from these measurements; the sound tests hold the mix to them. At the end of a fight (a hit on every sword
-/// source, the last in the frame of the take-over) the peaks add up to just under full scale over the music.
+/// source, the last in the frame of the take-over, with the card's jingle and a button's tick in that frame too) the
+/// peaks add up to just under full scale over the music.
 /// </summary>
 public static class AudioRig
 {
