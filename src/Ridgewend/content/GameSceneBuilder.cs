@@ -198,7 +198,7 @@ public static class GameSceneBuilder
     {
         var scene = managers.Scene;
         var line = scene.CreateObject("WonLevelLine", managers).AddComponent<WonLevelLine>();
-        line.GameStateMgr = gameState;
+        line.Card = hud.LevelCompleteUI;
         line.AllLevelsMgr = levels;
         line.Text = hud.WonLevelText;
         var jingles = scene.CreateObject("EndOfLevelJingles", managers).AddComponent<EndOfLevelJingles>();

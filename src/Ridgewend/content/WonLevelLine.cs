@@ -4,24 +4,22 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
 
-/// <summary>The line under the level-complete title that says which level was won ("Level 12"), written as the card
-/// comes up: the level just won stays the current one until Next is pressed.</summary>
+/// <summary>The line under the level-complete title that says which level was won ("Level 12"), written each time the
+/// card comes up, before it is first drawn: the level just won stays the current one until Next is pressed.</summary>
 public sealed class WonLevelLine : Component
 {
-    public IGameStateManager GameStateMgr = null!;
+    public SceneObject Card = null!;
     public IAllLevelsManager AllLevelsMgr = null!;
     public UIText Text = null!;
 
-    private GameState _seen = GameState.Unknown;
+    private bool _shown;
 
     protected internal override void OnLateUpdate()
     {
-        var state = GameStateMgr.GetGameState();
-        if (state == _seen)
-            return;
-        _seen = state;
-        if (state == GameState.LevelComplete)
+        bool shown = Card.ActiveInHierarchy;
+        if (shown && !_shown)
             Text.Text = LineFor(AllLevelsMgr.GetCurLevelIdx());
+        _shown = shown;
     }
 
     /// <summary>The line for the zero-based level index, as the caption numbers levels.</summary>

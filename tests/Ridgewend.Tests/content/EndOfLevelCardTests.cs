@@ -78,6 +78,21 @@ public class EndOfLevelCardTests
     }
 
     [Fact]
+    public void The_next_level_won_is_named_anew_on_its_card()
+    {
+        var (f, _) = Listening();
+        f.Win();
+        f.Scene.StepFrames(1, Dt);
+        f.States.OnNextLevelButtonPressed();
+        f.Scene.StepFrames(2, Dt);
+
+        f.Win();
+        f.Scene.StepFrames(1, Dt);
+
+        Assert.Equal("Level 2", f.Game.Hud.WonLevelText.Text);
+    }
+
+    [Fact]
     public void The_line_numbers_the_level_as_the_caption_does_up_to_the_last_level()
     {
         Assert.Equal("Level 2147483647", WonLevelLine.LineFor(int.MaxValue - 1));
