@@ -34,8 +34,9 @@ public static class GameSceneBuilder
     /// <item>the camera rig, attached before anything else, makes the first of the after-all calls: it places itself
     /// once every per-frame step has moved the army, and the attack sign, resting over the fight's numbers and sliding
     /// to stay on screen later in that step, sees where the camera stands this frame.</item>
-    /// <item>the end-of-level cards' line, jingles and springs last of the after-all calls: they see the state the
-    /// frame has settled on, so a card is drawn with its number and its first pose in the frame it comes up.</item>
+    /// <item>the end-of-level cards' line, jingles, covering and springs last of the after-all calls: they see the
+    /// state the frame has settled on, so a card is drawn with its number and its first pose in the frame it comes up,
+    /// and one given back from under a dialog springs in that frame too.</item>
     /// </list>
     /// The others depend on no other manager's step. A level's platforms and armies are attached when it is built,
     /// after every manager: the controller reads a frame's tap before the army takes its step, so the army sets off in
@@ -59,6 +60,7 @@ public static class GameSceneBuilder
         typeof(RestsOverFight),
         typeof(WonLevelLine),
         typeof(EndOfLevelJingles),
+        typeof(CoveredCards),
         typeof(CardEntrance),
         typeof(CardEntrance),
     ];
@@ -151,7 +153,7 @@ public static class GameSceneBuilder
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
 
-        BuildCardLife(managers, gameState, levels, audio, hud);
+        BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
         WireButtons(hud, gameState, inGame);
         return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
         {
@@ -194,7 +196,8 @@ public static class GameSceneBuilder
     /// <summary>What comes with the end-of-level cards: the line naming the level won, the jingles, and the spring of
     /// each card as it comes up, about the edge the camera frames the field against (under the level-complete card,
     /// over the failed one).</summary>
-    private static void BuildCardLife(SceneObject managers, GameStateManager gameState, AllLevelsManager levels, AudioManager audio, GameHud hud)
+    private static void BuildCardLife(SceneObject managers, GameStateManager gameState, AllLevelsManager levels, AudioManager audio, GameHud hud,
+        SceneObject? ratingDialog)
     {
         var scene = managers.Scene;
         var line = scene.CreateObject("WonLevelLine", managers).AddComponent<WonLevelLine>();
@@ -204,6 +207,11 @@ public static class GameSceneBuilder
         var jingles = scene.CreateObject("EndOfLevelJingles", managers).AddComponent<EndOfLevelJingles>();
         jingles.GameStateMgr = gameState;
         jingles.AudioMgr = audio;
+        var covered = scene.CreateObject("CoveredCards", managers).AddComponent<CoveredCards>();
+        if (ratingDialog != null)
+            covered.Covers.Add(ratingDialog);
+        covered.Cards.Add(Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"));
+        covered.Cards.Add(Child(Child(hud.LevelFailedUI, "CardArea"), "Card"));
         Entrance(managers, Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"), new Vector2(0.5f, 0f));
         Entrance(managers, Child(Child(hud.LevelFailedUI, "CardArea"), "Card"), new Vector2(0.5f, 1f));
     }

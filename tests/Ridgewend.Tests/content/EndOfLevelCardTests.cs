@@ -2,6 +2,7 @@ using Ridgewend.Content;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
+using Ridgewend.Services;
 using Ridgewend.Tests.Game.Flow;
 using Ridgewend.Tests.Game.Presentation;
 
@@ -154,6 +155,39 @@ public class EndOfLevelCardTests
 
         Assert.Equal(first[0], again[0]);
         Assert.Equal(first[1], again[1]);
+    }
+
+    [Fact]
+    public void The_won_card_is_out_of_sight_under_the_rating_prompt_and_springs_back_when_it_is_answered()
+    {
+        var review = new DialogStoreReview();
+        var game = TestGame.Build(new TestGameOptions
+        {
+            Services = TestServices.Desktop(null, review),
+            RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
+        });
+        var card = CardOf(game.Hud.LevelCompleteUI);
+        game.GameState.GotoLevelComplete();
+        game.Scene.StepFrames(40, Dt);
+        var rest = card.Rect;
+        Assert.True(card.Object.ActiveInHierarchy);
+
+        review.RequestReview(static _ => { });
+        game.Scene.StepFrames(1, Dt);
+        Assert.True(review.DialogGO!.ActiveInHierarchy);
+        Assert.False(card.Object.ActiveInHierarchy);
+        Assert.False(game.Hud.NextButton.Object.ActiveInHierarchy);
+
+        review.Later();
+        game.Scene.StepFrames(1, Dt);
+        Assert.True(card.Object.ActiveInHierarchy);
+        Assert.True(card.Rect.Height < rest.Height);
+        game.Scene.StepFrames(40, Dt);
+        Assert.Equal(rest, card.Rect);
+        // Away from the dialog the card's screen follows the game alone: a retry takes it away for good.
+        game.GameState.OnLCRetryButtonPressed();
+        game.Scene.StepFrames(1, Dt);
+        Assert.False(game.Hud.LevelCompleteUI.ActiveInHierarchy);
     }
 
     [Fact]
