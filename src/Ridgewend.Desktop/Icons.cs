@@ -66,21 +66,21 @@ internal static class Icons
         Rl.DrawCircleV(c, r * 0.32f, RlColor.White);
     }
 
+    /// <summary>A circular arrow turning clockwise: a ring open at the top right, its head at the top pointing on
+    /// round into the gap. Thin against its head, so the open end reads as an arrow and not as a letter.</summary>
     private static void Retry(Vector2 c, float r, RlColor color)
     {
-        float inner = r * 0.55f, outer = r * 0.85f;
-        Rl.DrawRing(c, inner, outer, 40f, 330f, 32, color);
-        // Arrow head at the ring's open end, pointing along the turn.
-        float a = 40f * MathF.PI / 180f;
-        var mid = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ((inner + outer) * 0.5f);
+        float inner = r * 0.56f, outer = r * 0.8f;
+        // Screen angles turn clockwise from the right (rows count downwards): the ring runs from just below the right
+        // round the bottom and the left to the top right.
+        const float From = 25f, To = 295f;
+        Rl.DrawRing(c, inner, outer, From, To, 36, color);
+        float a = To * MathF.PI / 180f;
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
-        var across = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        float s = r * 0.42f;
-        var p1 = mid + across * s;
-        var p2 = mid - across * s;
-        var tip = mid - along * s;
-        Rl.DrawTriangle(p1, tip, p2, color);
-        Rl.DrawTriangle(p2, tip, p1, color);
+        var mid = c + radial * ((inner + outer) * 0.5f);
+        float half = r * 0.33f;
+        Triangle(mid + radial * half, mid - radial * half, mid + along * (r * 0.42f), color);
     }
 
     /// <summary>The "off" pictures show their subject faint, under a bold stroke.</summary>

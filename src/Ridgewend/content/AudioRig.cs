@@ -13,13 +13,16 @@ namespace Ridgewend.Content;
 /// <item>take-over: 2 sources, 0.1 s (two armies may be won over in quick succession, but two fanfares
 /// started together would only sound one twice as loud);</item>
 /// <item>death: 1 source, no cool-off: one fall at a time is heard, the others while it sounds are dropped.</item>
+/// <item>the level-complete and level-failed jingles: 1 source each, no cool-off: a card comes up once per level;</item>
+/// <item>button clicks: 2 sources, 0.04 s, so a quick double press ticks twice.</item>
 /// </list>
 /// Every clip is made at the same peak (<see cref="Sounds.MaxPeak"/>); the volumes below make the mix. With the sound
-/// effects switch on (the listener at 0.8) the loudest 50 ms of each cue comes to about: take-over −16 dBFS,
-/// sword hit −18, death −19, coins −20, a step −26; over the whole of its sound each cue averages −21 to −29 dBFS,
-/// −24 across them. The music (its own volume 0.1) averages −34 dBFS, some 10 dB under the cues. The volumes were
+/// effects switch on (the listener at 0.8) the loudest 50 ms of each cue comes to about: take-over and the jingle of
+/// a level won −16 dBFS, sword hit −18, death and the jingle of a level lost −19, coins −20, a step −26, a button's
+/// tick −30; over the whole of its sound each cue averages −21 to −29 dBFS, −24 across them. The music (its own volume 0.1) averages −34 dBFS, some 10 dB under the cues. The volumes were
 /// set from these measurements; the sound tests hold the mix to them. At the end of a fight (a hit on every sword
-/// source, the last in the frame of the take-over) the peaks add up to just under full scale over the music.
+/// source, the last in the frame of the take-over, with the card's jingle and a button's tick in that frame too) the
+/// peaks add up to just under full scale over the music.
 /// </summary>
 public static class AudioRig
 {
@@ -40,6 +43,15 @@ public static class AudioRig
     /// alarming.</summary>
     public const float DeathVolume = 0.25f;
 
+    /// <summary>A level won: the fanfare over the take-over that ended it, about as loud.</summary>
+    public const float LevelCompleteVolume = 0.5f;
+
+    /// <summary>A level lost: low and long, so it is kept a little under the fall it follows in loudness.</summary>
+    public const float LevelFailedVolume = 0.25f;
+
+    /// <summary>A button pressed: a tick under the steps, heard only because nothing else is.</summary>
+    public const float ButtonClickVolume = 0.35f;
+
     public static AudioManager Build(Scene scene, SceneObject parent)
     {
         // The pools gather their sources when they are created, so the whole rig is wired first.
@@ -49,7 +61,7 @@ public static class AudioRig
             var root = scene.CreateObject("AudioManager", parent);
             var manager = root.AddComponent<AudioManager>();
             // The clips are made side by side: they hold up the game's start otherwise.
-            var clips = new AudioClip[8];
+            var clips = new AudioClip[11];
             Parallel.For(0, clips.Length, i => clips[i] = i switch
             {
                 < 3 => Sounds.Footstep(i),
@@ -57,7 +69,10 @@ public static class AudioRig
                 4 => Sounds.CoinUp(),
                 5 => Sounds.CoinDown(),
                 6 => Sounds.TakeOver(),
-                _ => Sounds.Death(),
+                7 => Sounds.Death(),
+                8 => Sounds.LevelComplete(),
+                9 => Sounds.LevelFailed(),
+                _ => Sounds.ButtonClick(),
             });
             var (step0, step1, step2, sword) = (clips[0], clips[1], clips[2], clips[3]);
             var (coinUp, coinDown, takeOver, death) = (clips[4], clips[5], clips[6], clips[7]);
@@ -67,6 +82,10 @@ public static class AudioRig
             manager.CoinConsumeCollection = Pool(scene, root, "CoinConsumeAudios", 3, 0.05f, CoinVolume, coinDown);
             manager.TakeOverCollection = Pool(scene, root, "TakeOverAudios", 2, 0.1f, TakeOverVolume, takeOver);
             manager.DeathCollection = Pool(scene, root, "DeathAudios", 1, 0f, DeathVolume, death);
+            manager.LevelCompleteCollection = Pool(scene, root, "LevelCompleteAudios", 1, 0f, LevelCompleteVolume, clips[8]);
+            manager.LevelFailedCollection = Pool(scene, root, "LevelFailedAudios", 1, 0f, LevelFailedVolume, clips[9]);
+            manager.ButtonClickCollection = Pool(scene, root, "ButtonClickAudios", 2, 0.04f, ButtonClickVolume, clips[10]);
+            scene.Ui.ButtonClicked += manager.PlayButtonClickAudio;
             return manager;
         }
         finally

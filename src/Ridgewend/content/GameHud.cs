@@ -19,4 +19,5 @@ public sealed record GameHud(
     UIText LossReasonText,
     UIText RulesHintText,
     CoinPanelViews Coins,
-    SettingsToggleViews Switches);
+    SettingsToggleViews Switches,
+    UIText WonLevelText);

@@ -34,6 +34,9 @@ public static class GameSceneBuilder
     /// <item>the camera rig, attached before anything else, makes the first of the after-all calls: it places itself
     /// once every per-frame step has moved the army, and the attack sign, resting over the fight's numbers and sliding
     /// to stay on screen later in that step, sees where the camera stands this frame.</item>
+    /// <item>the end-of-level cards' line, jingles, covering and springs last of the after-all calls: they see the
+    /// state the frame has settled on, so a card is drawn with its number and its first pose in the frame it comes up,
+    /// and one given back from under a dialog springs in that frame too.</item>
     /// </list>
     /// The others depend on no other manager's step. A level's platforms and armies are attached when it is built,
     /// after every manager: the controller reads a frame's tap before the army takes its step, so the army sets off in
@@ -55,6 +58,11 @@ public static class GameSceneBuilder
         typeof(AdsManager),
         typeof(CameraManager),
         typeof(RestsOverFight),
+        typeof(WonLevelLine),
+        typeof(EndOfLevelJingles),
+        typeof(CoveredCards),
+        typeof(CardEntrance),
+        typeof(CardEntrance),
     ];
 
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)
@@ -145,6 +153,7 @@ public static class GameSceneBuilder
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
 
+        BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
         WireButtons(hud, gameState, inGame);
         return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
         {
@@ -182,6 +191,37 @@ public static class GameSceneBuilder
             framing.Controls.Add(control.GetComponent<UIRect>()!);
         framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
         framing.CompleteCard = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card").GetComponent<UIRect>()!;
+    }
+
+    /// <summary>What comes with the end-of-level cards: the line naming the level won, the jingles, and the spring of
+    /// each card as it comes up, about the edge the camera frames the field against (under the level-complete card,
+    /// over the failed one).</summary>
+    private static void BuildCardLife(SceneObject managers, GameStateManager gameState, AllLevelsManager levels, AudioManager audio, GameHud hud,
+        SceneObject? ratingDialog)
+    {
+        var scene = managers.Scene;
+        var line = scene.CreateObject("WonLevelLine", managers).AddComponent<WonLevelLine>();
+        line.Card = hud.LevelCompleteUI;
+        line.AllLevelsMgr = levels;
+        line.Text = hud.WonLevelText;
+        var jingles = scene.CreateObject("EndOfLevelJingles", managers).AddComponent<EndOfLevelJingles>();
+        jingles.GameStateMgr = gameState;
+        jingles.AudioMgr = audio;
+        var covered = scene.CreateObject("CoveredCards", managers).AddComponent<CoveredCards>();
+        if (ratingDialog != null)
+            covered.Covers.Add(ratingDialog);
+        covered.Cards.Add(Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"));
+        covered.Cards.Add(Child(Child(hud.LevelFailedUI, "CardArea"), "Card"));
+        Entrance(managers, Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"), new Vector2(0.5f, 0f));
+        Entrance(managers, Child(Child(hud.LevelFailedUI, "CardArea"), "Card"), new Vector2(0.5f, 1f));
+    }
+
+    private static void Entrance(SceneObject managers, SceneObject card, Vector2 pivot)
+    {
+        var rect = card.GetComponent<UIRect>()!;
+        rect.ScalePivot = pivot;
+        var entrance = managers.Scene.CreateObject(card.Parent!.Parent!.Name + "Entrance", managers).AddComponent<CardEntrance>();
+        entrance.Card = rect;
     }
 
     private static SceneObject Child(SceneObject o, string name)
@@ -319,8 +359,10 @@ public static class GameSceneBuilder
         // No shade and the card in the upper half, where the HUD was: the camera holds the dancing army in the middle
         // of the window, with the confetti round it, in view below the card.
         var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: false);
-        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(440f, 320f));
-        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -64f), new Vector2(400f, 70f));
+        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(440f, 350f));
+        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -58f), new Vector2(400f, 70f));
+        // Which level was won, under the title, in the accent of the button that goes on to the next.
+        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(0f, -112f), new Vector2(360f, 40f));
         var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
         var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(300f, 72f), static () => { });
         complete.SetActive(false);
@@ -341,7 +383,7 @@ public static class GameSceneBuilder
         settingsPanel.SetActive(false);
 
         return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, rulesHint, coins, switches);
+            next, completeRetry, failedRetry, lossReason, rulesHint, coins, switches, wonLevel);
     }
 
     /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no

@@ -20,10 +20,16 @@ public static class HudExtras
     public static readonly Sprite VibrateOnIcon = new("icon_vibrate_on");
 
     public static readonly Color Gold = Color.Hex(0xF2B705);
-    public static readonly Color SwitchFace = Color.Hex(0xE6ECF7);
+    /// <summary>The track of a switch that is on: the accent of the game's first choices. Off, it is a plain grey.</summary>
+    public static readonly Color SwitchOn = UiKit.Accent;
+    public static readonly Color SwitchOff = Color.Hex(0xB4BCCB);
+
+    /// <summary>The face of a button beside the first choice: light, with the words in ink.</summary>
+    public static readonly Color SecondaryFace = Color.Hex(0xE3E9F4);
     private static readonly Color CoinsUpTint = Color.Hex(0xFFF1B8, 0.97f);
     private static readonly Color CoinsDownTint = Color.Hex(0xFFD6D2, 0.97f);
     private static readonly Color AdvertScreen = Color.Hex(0x3B4A6B);
+    private static readonly Color AdvertBackdropColor = Color.Hex(0x151B2B);
     private static readonly Color Muted = Color.Hex(0x8A93A6);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -50,7 +56,8 @@ public static class HudExtras
         return new CoinPanelViews(panel, count, animator);
     }
 
-    /// <summary>Three rows on the settings card, between its title and its close button: a name and a round switch.</summary>
+    /// <summary>Three rows on the settings card, between its title and its close button: the setting's picture, its
+    /// name and a switch.</summary>
     public static SettingsToggleViews SettingsToggles(SceneObject settingsCard)
     {
         var (music, musicIcon) = SwitchRow(settingsCard, "Music", "MusicToggleButton", MusicOnIcon, 95f);
@@ -59,12 +66,29 @@ public static class HudExtras
         return new SettingsToggleViews(music, musicIcon, sfx, sfxIcon, vibrate, vibrateIcon);
     }
 
+    /// <summary>A row of a picture that shows the setting on or off, the setting's name, and at the right a switch: a
+    /// track and its knob, the whole track the button.</summary>
     private static (UIButton Button, UIImage Icon) SwitchRow(SceneObject card, string caption, string name, Sprite icon, float y)
     {
-        UiKit.Label(card, caption + "Label", caption, 38f, UiKit.Ink, Centre, Centre, new Vector2(-60f, y), new Vector2(230f, 60f), TextAlign.Left);
-        var button = UiKit.IconButton(card, name, icon, Centre, new Vector2(130f, y), 84f, static () => { });
-        button.Object.GetComponent<UIImage>()!.Color = SwitchFace;
-        return (button, button.Object.Children[0].GetComponent<UIImage>()!);
+        var picture = UiKit.Element(card, caption + "Icon", Centre, Centre, new Vector2(-162f, y), new Vector2(54f, 54f)).AddComponent<UIImage>();
+        picture.Sprite = icon;
+        picture.Color = UiKit.Ink;
+        UiKit.Label(card, caption + "Label", caption, 36f, UiKit.Ink, Centre, Centre, new Vector2(-22f, y), new Vector2(200f, 60f), TextAlign.Left);
+        var button = UiKit.Button(card, name, "", SwitchOn, Centre, new Vector2(140f, y), new Vector2(104f, 56f), static () => { });
+        var track = button.Object.GetComponent<UIImage>()!;
+        track.Roundness = 0.5f;
+        var knob = UiKit.Element(button.Object, "Knob", Centre, Centre, Vector2.Zero, new Vector2(44f, 44f));
+        var face = knob.AddComponent<UIImage>();
+        face.Color = Color.White;
+        face.Roundness = 0.5f;
+        var look = button.Object.AddComponent<SwitchLook>();
+        look.Picture = picture;
+        look.OnSprite = icon;
+        look.Track = track;
+        look.Knob = knob.GetComponent<UIRect>()!;
+        look.OnColor = SwitchOn;
+        look.OffColor = SwitchOff;
+        return (button, picture);
     }
 
     /// <summary>The words on the banner strip, hidden until the advertising package fills the strip.</summary>
@@ -75,18 +99,19 @@ public static class HudExtras
         return label.Object;
     }
 
-    /// <summary>The interstitial and rewarded-video cards, each over a shade that keeps taps off the field and off the
-    /// screens below, and centred above the advert strip. Both hidden.</summary>
+    /// <summary>The interstitial and rewarded-video cards, each centred above the advert strip on a backdrop that covers
+    /// the whole window, as an advert takes the screen: nothing of the card it came over shows round its edges, and
+    /// the backdrop keeps taps off the field and off the screens below. Both hidden.</summary>
     public static AdvertViews AdvertCards(SceneObject canvas, SceneObject banner, SceneObject bannerLabel)
     {
-        var interstitial = UiKit.FullPanel(canvas, "InterstitialCard", shade: true);
+        var interstitial = AdvertBackdrop(canvas, "InterstitialCard");
         var interstitialCard = UiKit.Card(UiKit.CardArea(interstitial, aboveBanner: true), "Card", new Vector2(440f, 560f));
         UiKit.Label(interstitialCard, "Title", "Advert", 48f, UiKit.Ink, Top, Top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         AdvertScreenBox(interstitialCard, "Advert space");
         var close = UiKit.Button(interstitialCard, "CloseButton", "Close", UiKit.Ink, Bottom, new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         interstitial.SetActive(false);
 
-        var rewarded = UiKit.FullPanel(canvas, "RewardedVideoCard", shade: true);
+        var rewarded = AdvertBackdrop(canvas, "RewardedVideoCard");
         var rewardedCard = UiKit.Card(UiKit.CardArea(rewarded, aboveBanner: true), "Card", new Vector2(440f, 560f));
         UiKit.Label(rewardedCard, "Title", "Rewarded video", 44f, UiKit.Ink, Top, Top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         var countdown = AdvertScreenBox(rewardedCard, "");
@@ -94,6 +119,15 @@ public static class HudExtras
         rewarded.SetActive(false);
 
         return new AdvertViews(banner, bannerLabel, interstitial, close, rewarded, countdown, skip);
+    }
+
+    /// <summary>A panel over the whole window in one opaque colour: a single fill, where a shade over the game would
+    /// leave the cards under it showing.</summary>
+    private static SceneObject AdvertBackdrop(SceneObject canvas, string name)
+    {
+        var panel = UiKit.FullPanel(canvas, name, shade: true);
+        panel.GetComponent<UIImage>()!.Color = AdvertBackdropColor;
+        return panel;
     }
 
     /// <summary>The dark box where an advert would play, with one line of words on it.</summary>
@@ -106,20 +140,29 @@ public static class HudExtras
         return UiKit.Label(box, "Text", text, 34f, Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-30f, 0f));
     }
 
-    /// <summary>The rating prompt: a question and four answers, most wanted first, centred above the advert strip when
-    /// there is one. Hidden.</summary>
+    /// <summary>The rating prompt: a question on one line and four answers, centred above the advert strip when there is
+    /// one. Rate is the one filled in the accent, larger than the rest; the other three are plain light buttons with
+    /// dark words, alike, so none of them looks switched off.</summary>
     public static RatingDialogViews RatingDialog(SceneObject canvas, bool aboveBanner)
     {
         var dialog = UiKit.FullPanel(canvas, "RatingDialog", shade: true);
-        var card = UiKit.Card(UiKit.CardArea(dialog, aboveBanner), "Card", new Vector2(460f, 560f));
-        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 40f, UiKit.Ink, Top, Top, new Vector2(0f, -64f), new Vector2(400f, 64f));
-        UiKit.Label(card, "Question", "Would you rate the game?", 28f, Muted, Top, Top, new Vector2(0f, -118f), new Vector2(420f, 44f));
-        var size = new Vector2(320f, 72f);
-        var rate = UiKit.Button(card, "RateButton", "Rate", UiKit.Accent, Bottom, new Vector2(0f, 330f), size, static () => { });
-        var later = UiKit.Button(card, "LaterButton", "Later", UiKit.Ink, Bottom, new Vector2(0f, 240f), size, static () => { });
-        var feedback = UiKit.Button(card, "FeedbackButton", "Send feedback", UiKit.Ink, Bottom, new Vector2(0f, 150f), size, static () => { });
-        var noThanks = UiKit.Button(card, "NoThanksButton", "No thanks", Muted, Bottom, new Vector2(0f, 60f), size, static () => { });
+        var card = UiKit.Card(UiKit.CardArea(dialog, aboveBanner), "Card", new Vector2(480f, 560f));
+        UiKit.Label(card, "Title", "Enjoying Ridgewend?", 36f, UiKit.Ink, Top, Top, new Vector2(0f, -62f), new Vector2(450f, 60f));
+        UiKit.Label(card, "Question", "Would you rate the game?", 28f, Muted, Top, Top, new Vector2(0f, -112f), new Vector2(420f, 40f));
+        var rate = UiKit.Button(card, "RateButton", "Rate", UiKit.Accent, Bottom, new Vector2(0f, 336f), new Vector2(340f, 84f), static () => { });
+        var size = new Vector2(320f, 66f);
+        var later = SecondaryButton(card, "LaterButton", "Later", 238f, size);
+        var feedback = SecondaryButton(card, "FeedbackButton", "Send feedback", 156f, size);
+        var noThanks = SecondaryButton(card, "NoThanksButton", "No thanks", 74f, size);
         dialog.SetActive(false);
         return new RatingDialogViews(dialog, rate, later, feedback, noThanks);
+    }
+
+    /// <summary>A light button with dark words, for a choice beside the one the card leads to.</summary>
+    private static UIButton SecondaryButton(SceneObject card, string name, string caption, float y, Vector2 size)
+    {
+        var button = UiKit.Button(card, name, caption, SecondaryFace, Bottom, new Vector2(0f, y), size, static () => { });
+        button.Object.Children[0].GetComponent<UIText>()!.Color = UiKit.Ink;
+        return button;
     }
 }

@@ -165,6 +165,53 @@ public static class Sounds
         return new AudioClip("death", s, SampleRate);
     }
 
+    /// <summary>A level won: a bright rising call (a major arpeggio in quick steps) that lands on a held chord an
+    /// octave up, about 1.2 s. It starts a little under the take-over's pitch, so the two read as one reward.</summary>
+    public static AudioClip LevelComplete()
+    {
+        var s = new float[Samples(1.2f)];
+        ReadOnlySpan<float> notes = [523.25f, 659.25f, 783.99f];
+        for (int n = 0; n < notes.Length; n++)
+            Bell(s, n * 0.1f, notes[n], 0.09f, 0.7f);
+        // The landing chord: the octave on top, the third and fifth ringing under it, a touch detuned for warmth.
+        const float Land = 0.32f;
+        Bell(s, Land, 1046.5f, 0.34f, 1f);
+        Bell(s, Land + 0.01f, 783.99f * 1.002f, 0.3f, 0.5f);
+        Bell(s, Land + 0.02f, 659.25f * 0.998f, 0.28f, 0.42f);
+        Finish(s, 0.2f);
+        return new AudioClip("level_complete", s, SampleRate);
+    }
+
+    /// <summary>A level lost: three soft notes stepping down a semitone at a time, the last held a little longer with
+    /// a slow vibrato, about 1.2 s. Low and rounded, so it says "try again" rather than punishing.</summary>
+    public static AudioClip LevelFailed()
+    {
+        var s = new float[Samples(1.2f)];
+        ReadOnlySpan<float> notes = [392f, 369.99f, 349.23f];
+        const float Step = 0.2f;
+        for (int n = 0; n < notes.Length; n++)
+            Hum(s, n * Step, n == notes.Length - 1 ? 0.75f : 0.26f, notes[n], n == notes.Length - 1 ? 1f : 0.85f);
+        Finish(s, 0.15f);
+        return new AudioClip("level_failed", s, SampleRate);
+    }
+
+    /// <summary>A button pressed: a soft, dry tick, about 0.05 s: a short mid tone that drops as it fades, with a
+    /// little body under it, so it is felt under the finger more than heard.</summary>
+    public static AudioClip ButtonClick()
+    {
+        var s = new float[Samples(0.05f)];
+        float phase = 0f, bodyPhase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Dt;
+            phase = Advance(phase, 1500f + 700f * MathF.Exp(-t / 0.004f));
+            bodyPhase = Advance(bodyPhase, 420f);
+            s[i] = MathF.Sin(phase) * Envelope(t, 0.0015f, 0.0045f) + 0.5f * MathF.Sin(bodyPhase) * Envelope(t, 0.002f, 0.006f);
+        }
+        Finish(s);
+        return new AudioClip("button_click", s, SampleRate);
+    }
+
     // ----- building blocks -----
 
     private static int Samples(float seconds) => (int)(seconds * SampleRate);
@@ -260,6 +307,26 @@ public static class Sounds
             float tone = sin + bright * (0.25f * (2f * sin * cos) + 0.07f * sin * (3f - 4f * sin * sin));
             s[i] += level * tone * Envelope(t, 0.003f, decay);
             bright *= brightFall;
+        }
+    }
+
+    /// <summary>Adds a round, hummed note (a sine with a little of its second partial) from <paramref name="start"/>
+    /// seconds, rising over 20 ms and falling away smoothly to silence over <paramref name="length"/> seconds, with a
+    /// vibrato that widens as it goes on.</summary>
+    private static void Hum(float[] s, float start, float length, float frequency, float level)
+    {
+        int from = Samples(start);
+        int to = Math.Min(s.Length, from + Samples(length));
+        float phase = 0f;
+        for (int i = from; i < to; i++)
+        {
+            float t = (i - from) * Dt;
+            float u = t / length;
+            float vibrato = 1f + 0.008f * u * MathF.Sin(MathF.Tau * 5f * t);
+            phase = Advance(phase, frequency * vibrato);
+            float sin = MathF.Sin(phase), cos = MathF.Cos(phase);
+            float tone = sin + 0.22f * (2f * sin * cos);
+            s[i] += level * tone * Smooth(t / 0.02f) * MathF.Pow(1f - u, 1.8f);
         }
     }
 

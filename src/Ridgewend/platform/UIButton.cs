@@ -13,7 +13,11 @@ public sealed class UIButton : Component
     /// <summary>Presses the button as a click would (keys and tests).</summary>
     public void Click()
     {
-        if (Interactable && Object.ActiveInHierarchy)
-            OnClick?.Invoke();
+        if (!Interactable || !Object.ActiveInHierarchy)
+            return;
+        var ui = Scene.Ui;
+        OnClick?.Invoke();
+        // After the click's own work: a press that turns the sound effects on is then heard, one that turns them off is not.
+        ui.OnButtonClicked();
     }
 }

@@ -26,6 +26,13 @@ public sealed class UIRect : Component
     /// <summary>Room kept free on each side of a <see cref="FitInParent"/> element, in the parent's units.</summary>
     public float FitMargin;
 
+    /// <summary>Grows or shrinks the element and everything in it about <see cref="ScalePivot"/>, after any fitting:
+    /// for motion (a card springing up), so the layout itself stays as it is. 1 leaves the element as laid out.</summary>
+    public float Scale = 1f;
+
+    /// <summary>The point that stays put under <see cref="Scale"/>, as fractions of the element's own rectangle.</summary>
+    public Vector2 ScalePivot = new(0.5f, 0.5f);
+
     /// <summary>Stretches the element over its whole parent, inset by <paramref name="inset"/> canvas units.</summary>
     public void Fill(float inset = 0f)
     {
@@ -106,7 +113,17 @@ public sealed class UIRect : Component
         }
         float px = ax0 + (ax1 - ax0) * p.Pivot.X + offset.X;
         float py = ay0 + (ay1 - ay0) * p.Pivot.Y + offset.Y;
-        rect = new Rect(px - p.Pivot.X * w, py - p.Pivot.Y * h, w, h);
+        float x = px - p.Pivot.X * w, y = py - p.Pivot.Y * h;
+        if (Scale != 1f)
+        {
+            float k = Math.Max(0f, Scale);
+            x += ScalePivot.X * w * (1f - k);
+            y += ScalePivot.Y * h * (1f - k);
+            w *= k;
+            h *= k;
+            scale *= k;
+        }
+        rect = new Rect(x, y, w, h);
     }
 
     private void ParentRect(out Rect rect, out float scale)

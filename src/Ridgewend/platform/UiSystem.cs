@@ -13,6 +13,12 @@ public sealed class UiSystem
 
     internal UiSystem(Scene scene) => _scene = scene;
 
+    /// <summary>Raised after any button has done its click, however it was pressed (pointer, key or pad), so that
+    /// every press can be answered alike, with a sound for one.</summary>
+    public event Action? ButtonClicked;
+
+    internal void OnButtonClicked() => ButtonClicked?.Invoke();
+
     internal void Add(UIButton b) => _buttons.Add(b);
     internal void Add(Canvas c) => _canvases.Add(c);
     internal void Remove(Canvas c) => _canvases.Remove(c);

@@ -108,6 +108,26 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void An_advert_covers_the_whole_window_opaquely_over_every_other_card(int w, int h)
+    {
+        var g = new Game(w, h);
+        var canvas = g.Hud.Canvas;
+        var others = new[] { g.Hud.LevelCompleteUI, g.Hud.LevelFailedUI, g.Hud.SettingsPanel, g.Review.DialogGO! };
+        foreach (var advert in new[] { g.Ads.InterstitialCardGO!, g.Ads.RewardedCardGO! })
+        {
+            Assert.Equal(new Rect(0f, 0f, w, h), ScreenRect(advert), new RectClose());
+            var backdrop = advert.GetComponent<UIImage>()!;
+            Assert.Equal(1f, backdrop.Color.A);
+            Assert.True(backdrop.BlocksPointer);
+            // Drawn after each of the other cards, so nothing of one it comes over shows round its edges.
+            Assert.Same(canvas, advert.Parent);
+            var order = canvas.Children.ToList();
+            Assert.All(others, o => Assert.True(order.IndexOf(o) < order.IndexOf(advert), $"{o.Name} is drawn over {advert.Name}"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_failed_cards_reason_stands_on_the_card_between_its_title_and_its_retry_button(int w, int h)
     {
         var g = new Game(w, h);

@@ -25,6 +25,9 @@ public class SoundTests
         ("coin_down", Sounds.CoinDown, 0.1f, 0.2f),
         ("take_over", Sounds.TakeOver, 0.4f, 0.65f),
         ("death", Sounds.Death, 0.65f, 1f),
+        ("level_complete", Sounds.LevelComplete, 0.8f, 1.5f),
+        ("level_failed", Sounds.LevelFailed, 0.8f, 1.5f),
+        ("button_click", Sounds.ButtonClick, 0.02f, 0.08f),
     ];
 
     public static TheoryData<string> ClipNames => new(Clips.Select(c => c.Name));
@@ -172,6 +175,31 @@ public class SoundTests
         Assert.True(end < start * 0.5f, $"death goes from {start} Hz to {end} Hz");
     }
 
+    [Theory]
+    [InlineData("level_complete", 1.6f, 10f)] // from its first note up to the octave it lands on
+    [InlineData("level_failed", 0f, 0.95f)] // down by a semitone a step
+    public void A_jingle_goes_the_way_its_level_went(string name, float leastRatio, float mostRatio)
+    {
+        var clip = Make(name);
+        float first = Dominant(clip, 0);
+        float late = Dominant(clip, (int)(clip.Samples.Length * 0.6f));
+
+        Assert.InRange(late / first, leastRatio, mostRatio);
+    }
+
+    [Fact]
+    public void A_button_click_is_a_dry_tick_in_the_middle_of_the_range()
+    {
+        var s = Sounds.ButtonClick().Samples;
+
+        // All but gone within 20 ms, so presses in a row stay apart and it never rings over what it answers.
+        Assert.InRange(Peak(s.AsSpan(20 * Millisecond)), 0f, 0.05f * Sounds.MaxPeak);
+        // Most of it between about 300 Hz and 2.5 kHz: felt as a tap, neither a thump nor a hiss.
+        var window = new float[2048];
+        s.AsSpan(0, Math.Min(s.Length, window.Length)).CopyTo(window);
+        Assert.True(BandShare(new AudioClip("click", window, Rate), 300f, 2500f) > 0.85);
+    }
+
     // ----- the music -----
 
     [Fact]
@@ -246,6 +274,8 @@ public class SoundTests
         {
             ("steps", audio.StepsCollection), ("sword", audio.SwordImpactCollection), ("coin_up", audio.CoinCollectCollection),
             ("coin_down", audio.CoinConsumeCollection), ("take_over", audio.TakeOverCollection), ("death", audio.DeathCollection),
+            ("level_complete", audio.LevelCompleteCollection), ("level_failed", audio.LevelFailedCollection),
+            ("click", audio.ButtonClickCollection),
         })
         {
             var sources = pool!.Audios;
@@ -352,14 +382,18 @@ public class SoundTests
         float music = MusicGain * Peak(Music.Track().Samples);
         float lastHit = 1f;
 
-        // The end of a fight: every sword source hitting as fast as the pool allows, the last hit in the frame the
-        // fight ends with a take-over or a fall.
-        foreach (var end in new[] { "take_over", "death" })
+        // The end of a level's last fight: every sword source hitting as fast as the pool allows, the last hit in the
+        // frame the fight ends with a take-over or a fall, and the card's jingle and a press of one of its buttons in
+        // that frame too.
+        foreach (var (end, jingle) in new[] { ("take_over", "level_complete"), ("death", "level_failed") })
         {
-            var ending = rig[end];
-            var parts = Burst(rig["sword"], lastHit).Append((ending.Clips[0], ending.Gain, lastHit)).ToArray();
+            var (ending, card, click) = (rig[end], rig[jingle], rig["click"]);
+            var parts = Burst(rig["sword"], lastHit)
+                .Append((ending.Clips[0], ending.Gain, lastHit))
+                .Append((card.Clips[0], card.Gain, lastHit))
+                .Append((click.Clips[0], click.Gain, lastHit)).ToArray();
             float worst = WorstSum(parts) + music;
-            Assert.True(worst <= 1f, $"a fight ending with {end} reaches {worst}");
+            Assert.True(worst <= 1f, $"a fight ending with {end} and {jingle} reaches {worst}");
         }
         // A walk while the coin panel counts: the steps of the walk, and every coin source in turn.
         foreach (var coin in new[] { "coin_up", "coin_down" })

@@ -13,10 +13,10 @@ public class UiLooksAndScriptTests
     public static TheoryData<string, Color> Faces => new()
     {
         { "the white of the round buttons", UiKit.Paper },
-        { "the settings switches", HudExtras.SwitchFace },
+        { "a settings switch turned off", HudExtras.SwitchOff },
         { "the blue of Next and Rate", UiKit.Accent },
-        { "the ink of Close and Later", UiKit.Ink },
-        { "the grey of No thanks", Color.Hex(0x8A93A6) },
+        { "the ink of Close and Retry", UiKit.Ink },
+        { "the light face of Later, Send feedback and No thanks", HudExtras.SecondaryFace },
         { "pure white", Color.White },
     };
 

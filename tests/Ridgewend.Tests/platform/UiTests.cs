@@ -194,6 +194,40 @@ public class UiTests
     }
 
     [Theory]
+    [InlineData(0.5f, 0f)] // the bottom edge stays, as under the level-complete card
+    [InlineData(0.5f, 1f)] // the top edge stays, as over the failed card
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_scaled_element_grows_about_its_scale_pivot_after_fitting_with_everything_on_it(float px, float py)
+    {
+        // 1280x720: the card has to fit first, so the scale comes on top of the fitting.
+        var (_, canvas) = CanvasScene(1280, 720);
+        var card = UiKit.Card(canvas, "card", new Vector2(440f, 560f)).GetComponent<UIRect>()!;
+        var button = Element(card.Object, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 76));
+        var (rest, restButton, fit) = (card.Rect, button.Rect, card.ContentScale);
+        var pivot = new Vector2(rest.X + px * rest.Width, rest.Y + py * rest.Height);
+
+        card.ScalePivot = new Vector2(px, py);
+        card.Scale = 0.6f;
+
+        var r = card.Rect;
+        Assert.Equal(0.6f * rest.Width, r.Width, 3);
+        Assert.Equal(0.6f * rest.Height, r.Height, 3);
+        Assert.Equal(pivot.X, r.X + px * r.Width, 3);
+        Assert.Equal(pivot.Y, r.Y + py * r.Height, 3);
+        Assert.Equal(0.6f * fit, card.ContentScale, 4);
+        // What is on the card keeps its place on it, scaled the same.
+        var b = button.Rect;
+        Assert.Equal(r.Center.X, b.Center.X, 3);
+        Assert.Equal(r.Y + (restButton.Center.Y - rest.Y) * 0.6f, b.Center.Y, 3);
+        Assert.Equal(0.6f * restButton.Width, b.Width, 3);
+        Assert.Equal(0.6f * fit, button.ContentScale, 4);
+
+        card.Scale = 1f;
+        Assert.Equal(rest, card.Rect);
+    }
+
+    [Theory]
     [InlineData(540, 960, false)]
     [InlineData(720, 720, false)] // square is laid out as a tall window
     [InlineData(1280, 720, true)]

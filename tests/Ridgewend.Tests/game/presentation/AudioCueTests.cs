@@ -172,6 +172,9 @@ public class AudioCueTests
         manager.PlaySwordImpactAudio();
         manager.PlayTakeOverAudio();
         manager.PlayDeathAudio();
+        manager.PlayLevelCompleteAudio();
+        manager.PlayLevelFailedAudio();
+        manager.PlayButtonClickAudio();
 
         Assert.Empty(output.Started);
         Assert.Equal(-1f, empty.LastPlayTime);
@@ -205,8 +208,11 @@ public class AudioCueTests
         Cue(audio.PlayCoinConsumeAudio);
         Cue(audio.PlayTakeOverAudio);
         Cue(audio.PlayDeathAudio);
+        Cue(audio.PlayLevelCompleteAudio);
+        Cue(audio.PlayLevelFailedAudio);
+        Cue(audio.PlayButtonClickAudio);
 
         Assert.StartsWith("footstep", heard[0], StringComparison.Ordinal);
-        Assert.Equal(["sword_impact", "coin_up", "coin_down", "take_over", "death"], heard.Skip(1));
+        Assert.Equal(["sword_impact", "coin_up", "coin_down", "take_over", "death", "level_complete", "level_failed", "button_click"], heard.Skip(1));
     }
 }
