@@ -56,13 +56,17 @@ internal static class OptionValues
     /// <summary>A window size, <c>WIDTHxHEIGHT</c> in pixels, each from 64 to 16384.</summary>
     public static Option<(int Width, int Height)?> Size(string description) =>
         Value<(int, int)?>("--size", "WxH", description, text =>
-        {
-            var parts = text.Split('x', 'X');
-            if (parts.Length == 2
-                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
-                return (w, h);
-            throw new UsageException($"--size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, not '{text}'");
-        });
+            ReadSize(text) ?? throw new UsageException($"--size wants WIDTHxHEIGHT in pixels, each from 64 to 16384, not '{text}'"));
+
+    /// <summary>A window size written WIDTHxHEIGHT, or null when <paramref name="text"/> is not one.</summary>
+    public static (int Width, int Height)? ReadSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        return null;
+    }
 }

@@ -7,7 +7,33 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Mark("main");
-        return Run(args, Console.Out, Console.Error);
+        return EarlyWindow.MayPlayInWindow(args) ? RunBesideEarlyWindow(args) : Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>The command line is read, and a game's scene built, on another thread while this one opens the window
+    /// (<see cref="EarlyWindow"/>).</summary>
+    private static int RunBesideEarlyWindow(string[] args)
+    {
+        NativeTuning.KeepAllocatorMemory();
+        OutlinedFont.BakeEarly(OutlinedFont.GamePath);
+        var reading = Task.Run(() =>
+        {
+            var io = CommandOutput.For(Console.Out, Console.Error);
+            return (io, CommandLine.Read(args, io, beginPlaying: true));
+        });
+        EarlyWindow.Open(args);
+        try
+        {
+            return Guarded(Console.Error, () =>
+            {
+                var (io, command) = reading.GetAwaiter().GetResult();
+                return CommandLine.Invoke(command, io);
+            });
+        }
+        finally
+        {
+            EarlyWindow.CloseUnused();
+        }
     }
 
     /// <summary>Runs a command line; user mistakes give one line on <paramref name="errors"/> and exit code 2.</summary>
@@ -15,20 +41,22 @@ public static class Program
         Run(args, CommandOutput.For(output, errors));
 
     /// <summary>Runs a command line writing to <paramref name="io"/>, progress bars included.</summary>
-    internal static int Run(IReadOnlyList<string> args, CommandOutput io)
+    internal static int Run(IReadOnlyList<string> args, CommandOutput io) => Guarded(io.Errors, () => CommandLine.Run(args, io));
+
+    private static int Guarded(TextWriter errors, Func<int> run)
     {
         try
         {
-            return CommandLine.Run(args, io);
+            return run();
         }
         catch (UsageException e)
         {
-            io.Errors.WriteLine($"ridgewend: {e.Message}");
+            errors.WriteLine($"ridgewend: {e.Message}");
             return 2;
         }
         catch (NoLevelToPlayException e)
         {
-            io.Errors.WriteLine($"ridgewend: no level to play: {e.Message}");
+            errors.WriteLine($"ridgewend: no level to play: {e.Message}");
             return 1;
         }
     }

@@ -10,7 +10,32 @@ namespace Ridgewend.Desktop;
 /// </summary>
 internal static class WindowHost
 {
+    public const string GameTitle = "Ridgewend";
+    private static readonly Lock Gate = new();
+    private static (PlayOptions Options, Task<GameSession> Opening)? s_begun;
+
     public static bool HasDisplay() => DisplayProbe.CanOpenWindow();
+
+    /// <summary>Starts building the game's scene for <paramref name="options"/> before <see cref="Run"/> is called
+    /// with them (from any thread).</summary>
+    public static void BeginOpening(PlayOptions options, TextWriter errors)
+    {
+        lock (Gate)
+            s_begun ??= (options, Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true)));
+    }
+
+    /// <summary>The scene begun for these options, or one begun now.</summary>
+    private static Task<GameSession> Opening(PlayOptions options, TextWriter errors)
+    {
+        lock (Gate)
+        {
+            var begun = s_begun;
+            s_begun = null;
+            if (begun is { } b && b.Options == options)
+                return b.Opening;
+        }
+        return Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true));
+    }
 
     /// <summary>Plays the game in a window.</summary>
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
@@ -21,9 +46,9 @@ internal static class WindowHost
         NativeTuning.KeepAllocatorMemory();
         // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
         // about as long as each other, and neither needs the other until the first frame.
-        var opening = Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true));
+        var opening = Opening(options, errors);
         OutlinedFont.BakeEarly(OutlinedFont.GamePath);
-        bool opened = OpenWindow(options.Width, options.Height, "Ridgewend", errors);
+        bool opened = OpenWindow(options.Width, options.Height, GameTitle, errors);
         StartupClock.Mark("window open");
         if (!opened)
         {
@@ -49,7 +74,7 @@ internal static class WindowHost
         }
         using var running = session;
         var bot = session.Bot;
-        var run = new WindowRun(options.Width, options.Height, "Ridgewend", options.Frames, options.ScreenshotPath,
+        var run = new WindowRun(options.Width, options.Height, GameTitle, options.Frames, options.ScreenshotPath,
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
         {
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
@@ -85,11 +110,16 @@ internal static class WindowHost
         return RunOpened(scene, run, input, output, errors);
     }
 
-    private static bool OpenWindow(int width, int height, string title, TextWriter errors)
+    /// <param name="hidden">Opened unseen, to be shown later (<see cref="EarlyWindow"/>); otherwise the window opened
+    /// early, if there is one, is shown instead of a new one.</param>
+    internal static bool OpenWindow(int width, int height, string title, TextWriter errors, bool hidden = false)
     {
+        if (!hidden && EarlyWindow.TryShow(width, height))
+            return true;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (!Rl.IsWindowReady())
         {
             errors.WriteLine("ridgewend: could not open a window on this display");

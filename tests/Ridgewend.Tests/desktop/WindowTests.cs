@@ -118,4 +118,35 @@ public sealed class WindowTests : IDisposable
                     shaded++;
         return shaded;
     }
+
+    [SkippableTheory]
+    [InlineData("--size", "300X500")] // opened early at the size read from the command line, upper-case X and all
+    [InlineData("--size=300x500")]
+    public void The_window_opened_beside_the_scene_comes_up_at_the_size_asked_for(params string[] size)
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+        string shot = Path.Combine(_profile, "small.png");
+
+        var run = GameProcess.RunInVirtualDisplay([.. size, "--profile", _profile, "--frames", "5", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Read(shot);
+        Assert.Equal((300, 500), (png.Width, png.Height));
+    }
+
+    [SkippableTheory]
+    [InlineData("--levels", "3")] // a rule between options, found once the command line is read beside the window
+    [InlineData("--level", "zero")]
+    public void A_mistake_on_a_command_line_that_would_open_a_window_is_one_line_and_exit_code_2(params string[] args)
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        var run = GameProcess.RunInVirtualDisplay([.. args, "--profile", _profile, "--frames", "5"]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith("ridgewend: ", Assert.Single(run.ErrorLines));
+        Assert.Empty(run.OutputLines);
+        Assert.False(File.Exists(Path.Combine(_profile, "prefs.json")), "no game was started");
+    }
+
 }
