@@ -200,13 +200,22 @@ internal sealed unsafe class MaterialBatches : IDisposable
                 v += mv.Length;
                 k += mi.Length;
             }
-            Rl.UpdateMeshBuffer(_gpu, 0, pos, vertices * 3 * sizeof(float), 0);
-            Rl.UpdateMeshBuffer(_gpu, 2, nrm, vertices * 3 * sizeof(float), 0);
-            Rl.UpdateMeshBuffer(_gpu, 6, idx, indices * sizeof(ushort), 0);
+            if (_gpu.VaoId == 0)
+            {
+                // A new upload takes the whole room at once; later frames send only what is filled.
+                _gpu.TriangleCount = _indexRoom / 3;
+                Rl.UploadMesh(ref _gpu, true);
+            }
+            else
+            {
+                Rl.UpdateMeshBuffer(_gpu, 0, pos, vertices * 3 * sizeof(float), 0);
+                Rl.UpdateMeshBuffer(_gpu, 2, nrm, vertices * 3 * sizeof(float), 0);
+                Rl.UpdateMeshBuffer(_gpu, 6, idx, indices * sizeof(ushort), 0);
+            }
             _gpu.TriangleCount = indices / 3;
         }
 
-        /// <summary>Makes the upload big enough: room doubles, so a batch that grows a little at a time is uploaded
+        /// <summary>Makes room for the merged pieces: room doubles, so a batch that grows a little at a time is uploaded
         /// anew only a few times.</summary>
         private void EnsureRoom(int vertices, int indices)
         {
@@ -215,21 +224,23 @@ internal sealed unsafe class MaterialBatches : IDisposable
             Dispose();
             _vertexRoom = Math.Min(MaxVertices, Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)vertices)));
             _indexRoom = Math.Max(384, (int)BitOperations.RoundUpToPowerOf2((uint)indices));
-            var m = new RlMesh { VertexCount = _vertexRoom, TriangleCount = _indexRoom / 3 };
+            var m = new RlMesh { VertexCount = _vertexRoom };
             m.Vertices = (float*)Rl.MemAlloc((uint)(_vertexRoom * 3 * sizeof(float)));
             m.Normals = (float*)Rl.MemAlloc((uint)(_vertexRoom * 3 * sizeof(float)));
             m.Indices = (ushort*)Rl.MemAlloc((uint)(_indexRoom * sizeof(ushort)));
-            new Span<float>(m.Vertices, _vertexRoom * 3).Clear();
-            new Span<float>(m.Normals, _vertexRoom * 3).Clear();
-            new Span<ushort>(m.Indices, _indexRoom).Clear();
-            Rl.UploadMesh(ref m, true);
             _gpu = m;
         }
 
         public void Dispose()
         {
-            if (_vertexRoom > 0)
+            if (_gpu.VaoId != 0)
                 Rl.UnloadMesh(_gpu);
+            else if (_vertexRoom > 0)
+            {
+                Rl.MemFree(_gpu.Vertices);
+                Rl.MemFree(_gpu.Normals);
+                Rl.MemFree(_gpu.Indices);
+            }
             _gpu = default;
             _vertexRoom = _indexRoom = 0;
         }
