@@ -204,12 +204,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         const float farDepth = 0.9999f;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        // Corners given in clip space: no view and no projection while the quad is drawn.
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
@@ -222,10 +221,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);

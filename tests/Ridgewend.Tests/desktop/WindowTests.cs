@@ -149,4 +149,26 @@ public sealed class WindowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_profile, "prefs.json")), "no game was started");
     }
 
+
+    [SkippableFact]
+    public void Where_nothing_covers_the_view_the_sky_shows_its_gradient_from_top_to_bottom()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+        // The editor's islands stand in front of nothing but sky.
+        Directory.CreateDirectory(_profile);
+        string level = Path.Combine(_profile, "level.txt"), shot = Path.Combine(_profile, "editor.png");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Levels", "RampingUp", "Level_000003.txt"), level);
+
+        var run = GameProcess.RunInVirtualDisplay("edit", level, "--frames", "10", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Read(shot);
+        var top = png[2, 2];
+        var bottom = png[2, png.Height - 3];
+        Assert.InRange(top.Item3 - top.Item1, 100, 140); // the deep blue at the top (110, 178, 235)
+        Assert.InRange(bottom.Item3 - bottom.Item1, 20, 50); // the pale haze at the horizon (214, 238, 250)
+        for (int y = 10; y < png.Height; y += 10)
+            Assert.True(png[2, y].Item1 >= png[2, y - 10].Item1, $"the sky darkens again at row {y}");
+    }
+
 }
