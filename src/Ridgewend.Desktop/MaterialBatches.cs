@@ -215,15 +215,16 @@ internal sealed unsafe class MaterialBatches : IDisposable
             _gpu.TriangleCount = indices / 3;
         }
 
-        /// <summary>Makes room for the merged pieces: room doubles, so a batch that grows a little at a time is uploaded
-        /// anew only a few times.</summary>
+        /// <summary>Makes room for the merged pieces, with a quarter more, so a batch that grows a little at a time is
+        /// uploaded anew only now and then; no more than that, as every byte of room is memory touched for the first
+        /// time when a level is first drawn.</summary>
         private void EnsureRoom(int vertices, int indices)
         {
             if (vertices <= _vertexRoom && indices <= _indexRoom)
                 return;
             Dispose();
-            _vertexRoom = Math.Min(MaxVertices, Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)vertices)));
-            _indexRoom = Math.Max(384, (int)BitOperations.RoundUpToPowerOf2((uint)indices));
+            _vertexRoom = Math.Min(MaxVertices, Math.Max(256, vertices + vertices / 4));
+            _indexRoom = Math.Max(384, indices + indices / 4);
             var m = new RlMesh { VertexCount = _vertexRoom };
             m.Vertices = (float*)Rl.MemAlloc((uint)(_vertexRoom * 3 * sizeof(float)));
             m.Normals = (float*)Rl.MemAlloc((uint)(_vertexRoom * 3 * sizeof(float)));
