@@ -161,6 +161,28 @@ internal sealed unsafe class MaterialBatches : IDisposable
             EnsureRoom(vertices, indices);
             float* pos = _gpu.Vertices, nrm = _gpu.Normals;
             ushort* idx = _gpu.Indices;
+            Merge(pieces, start, end, new Span<float>(pos, vertices * 3), new Span<float>(nrm, vertices * 3), new Span<ushort>(idx, indices));
+            if (_gpu.VaoId == 0)
+            {
+                // A new upload takes the whole room at once; later frames send only what is filled.
+                _gpu.TriangleCount = _indexRoom / 3;
+                Rl.UploadMesh(ref _gpu, true);
+            }
+            else
+            {
+                Rl.UpdateMeshBuffer(_gpu, 0, pos, vertices * 3 * sizeof(float), 0);
+                Rl.UpdateMeshBuffer(_gpu, 2, nrm, vertices * 3 * sizeof(float), 0);
+                Rl.UpdateMeshBuffer(_gpu, 6, idx, indices * sizeof(ushort), 0);
+            }
+            _gpu.TriangleCount = indices / 3;
+        }
+
+        /// <summary>Carries the pieces from <paramref name="start"/> to <paramref name="end"/> into the mirrored world,
+        /// one after another: positions and normals three floats a corner, and the corners' indices, wound
+        /// counter-clockwise as seen from the front after the mirror.</summary>
+        internal static void Merge(List<(Platform.Mesh Mesh, Matrix4x4 World)> pieces, int start, int end,
+            Span<float> pos, Span<float> nrm, Span<ushort> idx)
+        {
             int v = 0, k = 0;
             for (int p = start; p < end; p++)
             {
@@ -200,19 +222,6 @@ internal sealed unsafe class MaterialBatches : IDisposable
                 v += mv.Length;
                 k += mi.Length;
             }
-            if (_gpu.VaoId == 0)
-            {
-                // A new upload takes the whole room at once; later frames send only what is filled.
-                _gpu.TriangleCount = _indexRoom / 3;
-                Rl.UploadMesh(ref _gpu, true);
-            }
-            else
-            {
-                Rl.UpdateMeshBuffer(_gpu, 0, pos, vertices * 3 * sizeof(float), 0);
-                Rl.UpdateMeshBuffer(_gpu, 2, nrm, vertices * 3 * sizeof(float), 0);
-                Rl.UpdateMeshBuffer(_gpu, 6, idx, indices * sizeof(ushort), 0);
-            }
-            _gpu.TriangleCount = indices / 3;
         }
 
         /// <summary>Makes room for the merged pieces, with a quarter more, so a batch that grows a little at a time is
