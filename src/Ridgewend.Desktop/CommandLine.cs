@@ -15,23 +15,28 @@ public static class CommandLine
 
     /// <summary>Runs <paramref name="args"/>; a mistake in them throws a <see cref="UsageException"/> before any
     /// command starts.</summary>
-    public static int Run(IReadOnlyList<string> args, CommandOutput io) => Invoke(Read(args, io), io);
+    public static int Run(IReadOnlyList<string> args, CommandOutput io) => Invoke(Read(args, io).Result, io);
+
+    /// <summary>A command line read and not yet run, and whether it plays the game in a window.</summary>
+    public readonly record struct ReadCommand(ParseResult Result, bool PlaysInWindow);
 
     /// <summary>Reads <paramref name="args"/> without running them; with <paramref name="beginPlaying"/>, a game in a
     /// window starts building its scene at once (<see cref="WindowHost.BeginOpening"/>).</summary>
-    public static ParseResult Read(IReadOnlyList<string> args, CommandOutput io, bool beginPlaying = false)
+    public static ReadCommand Read(IReadOnlyList<string> args, CommandOutput io, bool beginPlaying = false)
     {
         var root = new RidgewendCommand(io);
         var result = Parse(root, args);
         StartupClock.Mark("command line read");
         var command = result.CommandResult.Command;
-        if (beginPlaying && result.Action is not (HelpPage or VersionLine) && (command == root || command.Name == "play"))
+        bool window = false;
+        if (result.Action is not (HelpPage or VersionLine) && (command == root || command.Name == "play"))
         {
             var options = root.Play.Read(result);
-            if (!options.Headless)
+            window = !options.Headless;
+            if (window && beginPlaying)
                 WindowHost.BeginOpening(options, io.Errors);
         }
-        return result;
+        return new ReadCommand(result, window);
     }
 
     /// <summary>Runs the command <paramref name="result"/> names.</summary>

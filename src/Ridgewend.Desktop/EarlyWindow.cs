@@ -12,15 +12,19 @@ namespace Ridgewend.Desktop;
 /// </summary>
 internal static class EarlyWindow
 {
-    private static readonly string[] NoWindowWords = ["generate", "validate", "edit", "help", "--headless", "--help", "-h", "-?", "--version"];
+    private static readonly string[] NoWindowWords = ["generate", "validate", "edit", "help", "--help", "-h", "-?", "--version"];
     private static bool s_open;
+
+    /// <summary>The window library could not open the early window; it is not asked again in this process (a second
+    /// try after a failed one takes the process down).</summary>
+    public static bool Failed { get; private set; }
 
     /// <summary>Whether <paramref name="args"/> may play in a window: nothing in them asks for another command or for
     /// no window. A word that only looks like one (a profile folder called "edit") just opens the window later.</summary>
     public static bool MayPlayInWindow(IReadOnlyList<string> args)
     {
         foreach (var arg in args)
-            if (Array.IndexOf(NoWindowWords, arg) >= 0)
+            if (Array.IndexOf(NoWindowWords, arg) >= 0 || arg.StartsWith("--headless", StringComparison.Ordinal) || arg.StartsWith('@'))
                 return false;
         return true;
     }
@@ -34,17 +38,22 @@ internal static class EarlyWindow
         var defaults = new PlayOptions();
         var (width, height) = SizeIn(args) ?? (defaults.Width, defaults.Height);
         s_open = WindowHost.OpenWindow(width, height, WindowHost.GameTitle, TextWriter.Null, hidden: true);
+        Failed = !s_open;
         StartupClock.Mark("window opened early");
     }
 
-    /// <summary>Shows the window opened early at the size the game asks for; false when none is open.</summary>
-    public static bool TryShow(int width, int height)
+    /// <summary>Shows the window opened early when it is the one asked for; false when none is open, or when it is not
+    /// (it is closed then, so a new one opens: a window resized now would draw its first frame at the old size).</summary>
+    public static bool TryShow(int width, int height, string title)
     {
         if (!s_open)
             return false;
+        if (Rl.GetScreenWidth() != width || Rl.GetScreenHeight() != height || title != WindowHost.GameTitle)
+        {
+            CloseUnused();
+            return false;
+        }
         s_open = false;
-        if (Rl.GetScreenWidth() != width || Rl.GetScreenHeight() != height)
-            Rl.SetWindowSize(width, height);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         return true;
     }
@@ -64,7 +73,7 @@ internal static class EarlyWindow
         {
             if (args[i] == "--size" && i + 1 < args.Count)
                 return OptionValues.ReadSize(args[i + 1]);
-            if (args[i].StartsWith("--size=", StringComparison.Ordinal))
+            if (args[i].StartsWith("--size=", StringComparison.Ordinal) || args[i].StartsWith("--size:", StringComparison.Ordinal))
                 return OptionValues.ReadSize(args[i]["--size=".Length..]);
         }
         return null;

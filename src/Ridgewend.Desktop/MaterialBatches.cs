@@ -122,6 +122,8 @@ internal sealed unsafe class MaterialBatches : IDisposable
                 for (; end < _pieces.Count; end++)
                 {
                     var m = _pieces[end].Mesh;
+                    if (m.Vertices.Length > MaxVertices)
+                        throw new InvalidOperationException($"Mesh '{m.Name}' has too many vertices to draw.");
                     if (vertices + m.Vertices.Length > MaxVertices && end > start)
                         break;
                     vertices += m.Vertices.Length;

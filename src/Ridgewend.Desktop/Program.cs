@@ -14,6 +14,9 @@ public static class Program
     /// (<see cref="EarlyWindow"/>).</summary>
     private static int RunBesideEarlyWindow(string[] args)
     {
+        // Nothing is begun for a window that cannot open: the run says so as it always has.
+        if (!WindowHost.HasDisplay())
+            return Run(args, Console.Out, Console.Error);
         NativeTuning.KeepAllocatorMemory();
         OutlinedFont.BakeEarly(OutlinedFont.GamePath);
         var reading = Task.Run(() =>
@@ -27,7 +30,9 @@ public static class Program
             return Guarded(Console.Error, () =>
             {
                 var (io, command) = reading.GetAwaiter().GetResult();
-                return CommandLine.Invoke(command, io);
+                if (!command.PlaysInWindow)
+                    EarlyWindow.CloseUnused();
+                return CommandLine.Invoke(command.Result, io);
             });
         }
         finally

@@ -142,6 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         _shadows?.Draw(scene, pos, SunDirection);
         _effects.Draw(scene);
+        // What the effects queued is drawn now, while both sides of their quads still show.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
         return true;
@@ -202,7 +204,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// it fills only the pixels nothing covers: the depth test turns the rest away before they are shaded.</summary>
     private static void DrawSky()
     {
-        const float farDepth = 0.9999f;
+        // On the far plane itself: it passes the depth test (less or equal) only where nothing was drawn.
+        const float farDepth = 1f;
         Rlgl.DrawRenderBatchActive();
         // Corners given in clip space: no view and no projection while the quad is drawn.
         var view = Rlgl.GetMatrixModelview();

@@ -114,8 +114,16 @@ internal static class WindowHost
     /// early, if there is one, is shown instead of a new one.</param>
     internal static bool OpenWindow(int width, int height, string title, TextWriter errors, bool hidden = false)
     {
-        if (!hidden && EarlyWindow.TryShow(width, height))
+        if (!hidden && EarlyWindow.TryShow(width, height, title))
+        {
+            DisplayProbe.Release();
             return true;
+        }
+        if (EarlyWindow.Failed)
+        {
+            errors.WriteLine("ridgewend: could not open a window on this display");
+            return false;
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (hidden ? ConfigFlags.HiddenWindow : 0));
         Rl.InitWindow(width, height, title);
