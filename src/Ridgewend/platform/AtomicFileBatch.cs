@@ -14,8 +14,11 @@ public sealed class AtomicFileBatch
     private readonly List<string> _written = new();
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark. The folder must exist.</summary>
-    public void WriteAllText(string path, string text) =>
-        _written.Add(AtomicFile.Replace(path, Utf8NoBom.GetBytes(text), flushToDisk: false));
+    public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Writes <paramref name="bytes"/> as they are. The folder must exist.</summary>
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) =>
+        _written.Add(AtomicFile.Replace(path, bytes, flushToDisk: false));
 
     /// <summary>Puts every file written so far on the disk: one flush of the whole file system where the system has
     /// one, else each file in turn.</summary>

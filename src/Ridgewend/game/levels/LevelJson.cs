@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -24,7 +25,22 @@ public static class LevelJson
 
     public static string Write(LevelMeta level)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        WriteUtf8(level, buffer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The file's bytes as <see cref="Write"/> gives its text, in UTF-8 without a byte order mark: what a
+    /// level file holds, without the round trip through a string.</summary>
+    public static byte[] WriteUtf8(LevelMeta level)
+    {
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        WriteUtf8(level, buffer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteUtf8(LevelMeta level, IBufferWriter<byte> buffer)
+    {
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
@@ -54,7 +70,6 @@ public static class LevelJson
             w.WriteNumber("BossPlatformIdx", level.BossPlatformIdx);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>Reads a level from its text. <paramref name="file"/> names it in a rejection.</summary>
