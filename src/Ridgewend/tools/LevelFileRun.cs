@@ -11,11 +11,13 @@ namespace Ridgewend.Tools;
 /// </summary>
 public sealed class LevelFileRun(int from, int count)
 {
-    /// <summary>Levels per block: enough to keep every core busy, few enough that the first files soon appear.</summary>
+    /// <summary>Levels per block: enough to keep every core busy.</summary>
     public const int BlockSize = 512;
 
-    // A few cores outpace the one thread that writes the files; more would only take turns with it.
-    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) };
+    private const int FirstBlockSize = 64;
+
+    // Every core but the one that writes the files.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
 
     // One generator per worker at a time: a generator keeps scratch lists between levels.
     private readonly ConcurrentBag<ToolRandLvlGen> _generators = new();
@@ -23,7 +25,8 @@ public sealed class LevelFileRun(int from, int count)
     /// <summary>The files of levels <c>from</c> to <c>from + count - 1</c>, block by block.</summary>
     public IEnumerable<byte[][]> Blocks()
     {
-        Task<byte[][]>? next = count > 0 ? Task.Run(() => Make(from, Math.Min(BlockSize, count))) : null;
+        // The first block is small, so that the first files are written while the rest are still being made.
+        Task<byte[][]>? next = count > 0 ? Task.Run(() => Make(from, Math.Min(FirstBlockSize, count))) : null;
         for (int done = 0; next != null;)
         {
             var files = next.GetAwaiter().GetResult();
