@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
 
@@ -28,22 +29,32 @@ public static class GenerateCommand
             return MissingFolder(request.Folder, errors);
 
         var bar = progress == null ? null : new ProgressBar(progress, request.Count);
-        // Every file is replaced whole as it is written, and all of them reach the disk together at the end.
+        // Every file is replaced whole as it is written, and all of them reach the disk together at the end. The
+        // levels are made on every core, but written, logged and counted in index order, so that a failed write
+        // stops the run at the same file as a loop over the levels would.
         var files = new AtomicFileBatch();
-        var generator = new ToolRandLvlGen(new SharedRandom(), new OutputLog(output, bar)) { OutputFolder = request.Folder, Batch = files };
+        var lines = new StringBuilder();
         var clock = Stopwatch.StartNew();
         int lvlIdx = request.From;
         try
         {
-            for (int done = 0; done < request.Count; done++, lvlIdx++)
+            foreach (var block in new LevelFileRun(request.From, request.Count).Blocks())
             {
-                generator.GenerateLevel(lvlIdx);
-                bar?.Show(done + 1);
+                foreach (var file in block)
+                {
+                    string path = Path.Combine(request.Folder, ToolRandLvlGen.FileName(lvlIdx));
+                    files.WriteAllBytes(path, file);
+                    lines.AppendLine(ToolRandLvlGen.WrittenLine(path));
+                    lvlIdx++;
+                }
+                WriteLines(output, lines, bar);
+                bar?.Show(lvlIdx - request.From);
             }
             files.FlushToDisk();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            WriteLines(output, lines, bar);
             TryFlush(files);
             bar?.Erase();
             if (e is DirectoryNotFoundException)
@@ -55,6 +66,17 @@ public static class GenerateCommand
         bar?.Erase();
         output.WriteLine(Summary(request, clock.Elapsed.TotalSeconds));
         return 0;
+    }
+
+    /// <summary>The lines of the files written since the last call, in one write: a terminal or a pipe then takes a
+    /// block of lines at a time rather than one call per file. A progress bar on the same terminal is wiped first.</summary>
+    private static void WriteLines(TextWriter output, StringBuilder lines, ProgressBar? bar)
+    {
+        if (lines.Length == 0)
+            return;
+        bar?.Erase();
+        output.Write(lines);
+        lines.Clear();
     }
 
     /// <summary>After a failed write the files written before it are still put on the disk, if the disk lets them.</summary>
@@ -88,16 +110,5 @@ public static class GenerateCommand
     {
         int nl = s.IndexOfAny(['\r', '\n']);
         return nl < 0 ? s : s[..nl];
-    }
-
-    /// <summary>The generator's lines go to the output; a progress bar on the same terminal is wiped first and
-    /// drawn again after the level.</summary>
-    private sealed class OutputLog(TextWriter output, ProgressBar? bar) : ILog
-    {
-        public void Line(string text)
-        {
-            bar?.Erase();
-            output.WriteLine(text);
-        }
     }
 }

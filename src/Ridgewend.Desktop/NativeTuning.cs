@@ -30,6 +30,27 @@ internal static unsafe partial class NativeTuning
         }
     }
 
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>With the threshold raised, what the renderer and the GL driver free (the last level's textures and
+    /// buffers, a frame's scratch) stays in the process for good, and the working set climbs level after level with
+    /// memory nobody uses. Once per level, in the frame that builds it anyway, that memory goes back to the system;
+    /// the frames after it keep theirs again.</summary>
+    public static void GiveBackFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator keeps nothing back this way.
+        }
+    }
+
     [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
     private static partial int SetAlsaErrorHandler(delegate* unmanaged<nint, int, nint, int, nint, void> handler);
 

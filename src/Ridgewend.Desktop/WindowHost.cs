@@ -203,12 +203,14 @@ internal static class WindowHost
             : run.Stats ? new FrameStats(run.CurrentLevel) : null;
         using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir, run.Plain);
         StartupClock.Mark("renderer ready");
+        var trim = new LevelMemoryTrim(run.CurrentLevel, NativeTuning.GiveBackFreedMemory);
         var loop = new FrameLoop(scene, new WindowFrameDriver(scene, run, input, sound, frame))
         {
             FrameLimit = run.Frames,
             BeforeStep = run.BeforeStep,
             Quit = run.Quit,
             Stats = stats,
+            AfterFrame = trim.AfterFrame,
         };
         loop.Run();
         stats?.Print(output);

@@ -30,18 +30,28 @@ public static class BattlefieldContent
 
     private static readonly Mesh WaterMesh = new Facets().Box(new Vector3(0f, SeaY - 0.05f, 0f), new Vector3(1f, 0.1f, 1f)).Build("Water");
 
+    // The islands, bridges and enemy figures of a level are kept when it goes and make up the next one: building a
+    // level then puts kept objects in place instead of allocating a thousand new ones. The broken-piece looks are
+    // built afresh, since their pieces go their own ways as they fall.
+    private static readonly Template KeptPlatform = Kept(PlatformTemplates.Platform);
+    private static readonly Template KeptPlatformEnd = Kept(PlatformTemplates.PlatformEnd);
+    private static readonly Template KeptLink = Kept(PlatformTemplates.Link);
+    private static readonly Template KeptEnemyAvatar = Kept(FigureTemplates.EnemyAvatar);
+
+    private static Template Kept(Template template) => new(template.Name, template.BuildInto) { Reusable = true };
+
     /// <summary>Assigns every template of the registry and the army materials.</summary>
     public static void Fill(RefGOManager rgom)
     {
         rgom.LevelSetupPrefab = LevelSetup;
-        rgom.ArmyPlatformPrefab = PlatformTemplates.Platform;
-        rgom.ArmyPlatformEndPrefab = PlatformTemplates.PlatformEnd;
+        rgom.ArmyPlatformPrefab = KeptPlatform;
+        rgom.ArmyPlatformEndPrefab = KeptPlatformEnd;
         rgom.ArmyPlatformWithFragsPrefab = PlatformTemplates.PlatformWithFrags;
-        rgom.ArmyPlatformLinkPrefab = PlatformTemplates.Link;
+        rgom.ArmyPlatformLinkPrefab = KeptLink;
         rgom.ArmyPlatformLinkWithFragsPrefab = PlatformTemplates.LinkWithFrags;
         rgom.ArmyPrefab = FigureTemplates.Army;
         rgom.ArmyAvatarPlayerPrefab = FigureTemplates.PlayerAvatar;
-        rgom.ArmyAvatarEnemyPrefab = FigureTemplates.EnemyAvatar;
+        rgom.ArmyAvatarEnemyPrefab = KeptEnemyAvatar;
         rgom.ArmyPlayerAvatarPrefabs = new List<Template>(FigureTemplates.PlayerLooks);
         rgom.AvatarChangeEfxPrefab = EffectTemplates.AvatarChange;
         rgom.ArmyPlatformSelectEfxPrefab = EffectTemplates.PlatformSelect;

@@ -30,6 +30,9 @@ public sealed class BridgeRails : Component
             Fit(length);
     }
 
+    /// <summary>A kept bridge comes back fitted to its built length, as a new one is until its first frame.</summary>
+    protected internal override void OnReuse() => Fit(1f);
+
     /// <summary>Fits the rails to a bridge <paramref name="length"/> units long from centre to centre.</summary>
     public void Fit(float length)
     {

@@ -30,6 +30,7 @@ public sealed class FigurePose : PoseController
 
     private readonly SceneObject[] _parts;
     private readonly MeshRenderer[] _teamRenderers;
+    private readonly Material?[] _builtTeamMaterials;
     private readonly SceneObject? _bossCrown;
     private readonly Vector3[] _restPos = new Vector3[PartCount];
     private readonly Quaternion[] _restRot = new Quaternion[PartCount];
@@ -84,6 +85,9 @@ public sealed class FigurePose : PoseController
             _restScale[i] = parts[i].LocalScale;
         }
         _rigScale = _restScale[Rig];
+        _builtTeamMaterials = new Material?[teamRenderers.Length];
+        for (int i = 0; i < teamRenderers.Length; i++)
+            _builtTeamMaterials[i] = teamRenderers[i].SharedMaterial;
     }
 
     public override void Reset()
@@ -99,6 +103,12 @@ public sealed class FigurePose : PoseController
         _recoil = false;
         _restFrame = false;
         Array.Clear(_memo);
+        // A kept figure may have served the boss: it comes back dressed as it was built, as a new one stands until
+        // its first pose.
+        _restScale[Rig] = _rigScale;
+        _bossCrown?.SetActive(false);
+        for (int i = 0; i < _teamRenderers.Length; i++)
+            _teamRenderers[i].SharedMaterial = _builtTeamMaterials[i];
         for (int i = 0; i < PartCount; i++)
         {
             _parts[i].LocalPosition = _restPos[i];

@@ -16,6 +16,9 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark. The folder must exist.</summary>
     public static void WriteAllText(string path, string text) => Replace(path, Utf8NoBom.GetBytes(text), flushToDisk: true);
 
+    /// <summary>Writes <paramref name="bytes"/> as they are. The folder must exist.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Replace(path, bytes, flushToDisk: true);
+
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>, flushed to disk first when
     /// <paramref name="flushToDisk"/>; gives the path of the file replaced.</summary>
     internal static string Replace(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)

@@ -14,8 +14,15 @@ public sealed class AtomicFileBatch
     private readonly List<string> _written = new();
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark. The folder must exist.</summary>
-    public void WriteAllText(string path, string text) =>
-        _written.Add(AtomicFile.Replace(path, Utf8NoBom.GetBytes(text), flushToDisk: false));
+    public void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Writes <paramref name="bytes"/> as they are. The folder must exist. A file that is not there yet is
+    /// written unnamed and then named where the system allows it, which costs the folder one change instead of three.</summary>
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        string full = Path.GetFullPath(path);
+        _written.Add(UnnamedNewFile.TryWrite(full, bytes) ? full : AtomicFile.Replace(path, bytes, flushToDisk: false));
+    }
 
     /// <summary>Puts every file written so far on the disk: one flush of the whole file system where the system has
     /// one, else each file in turn.</summary>

@@ -24,6 +24,7 @@ public sealed partial class Scene
     /// again by an earlier request still waiting in this frame's queue.</summary>
     private void Retire(SceneObject o)
     {
+        RetireNested(o);
         o.MakeSpare();
         ObjectCount -= MarkTree(o, spare: true);
         if (!_spares.TryGetValue(o.ReusableOrigin!, out var stack))
@@ -31,6 +32,24 @@ public sealed partial class Scene
         stack.Push(o);
         SpareCount++;
         HierarchyVersion++;
+    }
+
+    /// <summary>Instances of reusable templates that were put inside a kept tree during its use (a sinking copy, a
+    /// figure on an army) go back to their own templates: the tree is handed out again as it was built.</summary>
+    private void RetireNested(SceneObject o)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ReusableOrigin != null && !child.BuiltIntoReusable)
+            {
+                o.RemoveChildAt(i--);
+                Retire(child);
+            }
+            else
+                RetireNested(child);
+        }
     }
 
     /// <summary>A kept instance of <paramref name="template"/>, shown again and back in the count, whose components

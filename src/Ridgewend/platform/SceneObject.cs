@@ -267,6 +267,10 @@ public sealed class SceneObject
     /// <summary>The reusable template this object is the root of an instance of; null for every other object.</summary>
     internal Template? ReusableOrigin { get; set; }
 
+    /// <summary>A reusable instance built by the recipe of a reusable tree around it: it is put away with that tree,
+    /// as a part of it, rather than on its own.</summary>
+    internal bool BuiltIntoReusable { get; set; }
+
     /// <summary>Part of an instance kept hidden outside the tree for reuse (see <see cref="Template.Reusable"/>).</summary>
     internal bool IsSpare { get; set; }
 

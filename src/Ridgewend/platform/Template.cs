@@ -62,10 +62,23 @@ public sealed class Template
             root.WorldRotation = rot.Value;
     }
 
+    /// <summary>Marks the reusable instances that this recipe put inside <paramref name="o"/> as parts of it.</summary>
+    private static void MarkBuiltIn(SceneObject o)
+    {
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ReusableOrigin != null)
+                children[i].BuiltIntoReusable = true;
+            MarkBuiltIn(children[i]);
+        }
+    }
+
     private SceneObject Build(Scene scene, SceneObject? parent, Vector3? pos, Quaternion? rot)
     {
         if (Reusable && scene.TakeSpare(this) is SceneObject spare)
         {
+            spare.BuiltIntoReusable = false;
             // A kept instance is outside the tree until placed.
             if (parent == null)
                 scene.AddRoot(spare);
@@ -81,6 +94,7 @@ public sealed class Template
             _build(root);
             if (Reusable)
             {
+                MarkBuiltIn(root);
                 root.ReusableOrigin = this;
                 _builtPosition = root.LocalPosition;
                 _builtRotation = root.LocalRotation;

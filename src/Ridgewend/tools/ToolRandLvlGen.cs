@@ -59,13 +59,19 @@ public sealed class ToolRandLvlGen
         string path = Path.Combine(OutputFolder, FileName(lvlIdx));
         if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
             throw new DirectoryNotFoundException($"output folder {OutputFolder} does not exist");
-        string text = LevelJson.Write(BuildLevel(lvlIdx));
+        byte[] file = LevelFile(lvlIdx);
         if (Batch != null)
-            Batch.WriteAllText(path, text);
+            Batch.WriteAllBytes(path, file);
         else
-            AtomicFile.WriteAllText(path, text);
-        _log.Line("Generating asset file : " + path);
+            AtomicFile.WriteAllBytes(path, file);
+        _log.Line(WrittenLine(path));
     }
+
+    /// <summary>The line logged for each level file written.</summary>
+    public static string WrittenLine(string path) => "Generating asset file : " + path;
+
+    /// <summary>The bytes of level <paramref name="lvlIdx"/>'s file, without writing anything.</summary>
+    public byte[] LevelFile(int lvlIdx) => LevelJson.WriteUtf8(BuildLevel(lvlIdx));
 
     /// <summary>The level of index <paramref name="lvlIdx"/>, with its rows, without writing anything.</summary>
     public LevelMeta BuildLevel(int lvlIdx)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ridgewend.Game.Levels;
 using Ridgewend.Platform;
 
@@ -50,6 +51,9 @@ internal sealed class TrialWalker
     }
 
     /// <summary>What <see cref="CalculateArmySizeAtBoss"/> returns, with the same draws.</summary>
+    // Compiled at its best from the first call: a run of the generator is over before the runtime would get round
+    // to recompiling the walk that takes most of its time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Walk(int player, int boss, SharedRandom random)
     {
         ulong onWalk = 1UL << player;

@@ -185,6 +185,31 @@ public class ReusableTemplateTests
         Assert.Equal(3, scene.ObjectCount);
     }
 
+    /// <summary>An island that gets a sinking copy while it is played comes back for the next level without it, and
+    /// the copy is kept for its own template.</summary>
+    [Fact]
+    public void An_instance_put_inside_a_kept_one_during_use_goes_back_to_its_own_template()
+    {
+        var (scene, inner, _) = Fixture();
+        var outer = new Template("Island", root => scene.CreateObject("Model", root)) { Reusable = true };
+        var island = outer.Instantiate(scene, null);
+        var copy = inner.Instantiate(island);
+        scene.Step(1f / 60f);
+        scene.Destroy(island);
+        scene.Step(1f / 60f);
+        Assert.Equal(2, scene.SpareCount);
+        Assert.Equal(0, scene.ObjectCount);
+
+        Assert.Same(island, outer.Instantiate(scene, null));
+        Assert.Equal(["Model"], island.Children.Select(c => c.Name));
+        Assert.Equal(2, scene.ObjectCount);
+        var holder = scene.CreateObject("Holder");
+        Assert.Same(copy, inner.Instantiate(holder));
+        Assert.Same(holder, copy.Parent);
+        Assert.Equal(0, scene.SpareCount);
+        Assert.Equal(5, scene.ObjectCount);
+    }
+
     [Fact]
     public void A_sound_on_an_instance_put_away_stops()
     {

@@ -25,6 +25,15 @@ public sealed class ArmyPlatformLinkManager : Component
 
     public void Init(RefGOManager rgom) => RGOM = rgom;
 
+    /// <summary>A kept bridge comes back whole.</summary>
+    protected internal override void OnReuse()
+    {
+        foreach (var m in ModelGOs)
+            m.SetActive(true);
+        foreach (var f in FractureGOs)
+            f.SetActive(false);
+    }
+
     public List<SceneObject> GetModelGOs() => ModelGOs;
     public List<SceneObject> GetFractureGOs() => FractureGOs;
 

@@ -39,6 +39,20 @@ public sealed class ArmyPlatformManager : Component
 
     public void Init(RefGOManager rgom) => RGOM = rgom;
 
+    /// <summary>A kept island comes back whole, unlinked and empty, for the next level to wire.</summary>
+    protected internal override void OnReuse()
+    {
+        AllArmyPlatforms.Clear();
+        AllArmyPlatformLinks.Clear();
+        OccupiedArmyMgr = null;
+        CurArmyPlatformState = ArmyPlatformState.Unknown;
+        foreach (var m in ModelGOs)
+            m.SetActive(true);
+        foreach (var f in FractureGOs)
+            f.SetActive(false);
+        HighlightGO.SetActive(false);
+    }
+
     /// <summary>Wires the far end of a bridge that starts here.</summary>
     public void AddToForwardArmyPlatform(ArmyPlatformManager mgr, ArmyPlatformLinkManager linkMgr) => AddNeighbour(mgr, linkMgr);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -24,7 +25,22 @@ public static class LevelJson
 
     public static string Write(LevelMeta level)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        WriteUtf8(level, buffer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The file's bytes as <see cref="Write"/> gives its text, in UTF-8 without a byte order mark: what a
+    /// level file holds, without the round trip through a string.</summary>
+    public static byte[] WriteUtf8(LevelMeta level)
+    {
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        WriteUtf8(level, buffer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteUtf8(LevelMeta level, IBufferWriter<byte> buffer)
+    {
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
@@ -54,7 +70,6 @@ public static class LevelJson
             w.WriteNumber("BossPlatformIdx", level.BossPlatformIdx);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>Reads a level from its text. <paramref name="file"/> names it in a rejection.</summary>
@@ -153,10 +168,10 @@ public static class LevelJson
 
         private ArmyPlatformMeta Platform(JsonElement p, int i)
         {
-            string where = $"platform {i}";
+            var where = new Where("platform", i);
             Expect(p, JsonValueKind.Object, where);
             var pos = Property(p, "WorldPos", where);
-            Expect(pos, JsonValueKind.Object, where + " WorldPos");
+            Expect(pos, JsonValueKind.Object, where.With("WorldPos"));
             int size = Int(p, "ArmySize", where);
             // The generator puts no lower bound on the boss, so a small level may hold a boss below zero.
             if (size < -MaxArmySize || size > MaxArmySize)
@@ -170,15 +185,15 @@ public static class LevelJson
 
         private ArmyPlatformLinkMeta Link(JsonElement l, int i, ArmyPlatformMeta[] platforms)
         {
-            string where = $"link {i}";
+            var where = new Where("link", i);
             Expect(l, JsonValueKind.Object, where);
             var link = new ArmyPlatformLinkMeta
             {
                 FromPlatfromIdx = Int(l, "FromPlatfromIdx", where),
                 ToPlatfromIdx = Int(l, "ToPlatfromIdx", where),
             };
-            Index(link.FromPlatfromIdx, platforms.Length, where + " FromPlatfromIdx");
-            Index(link.ToPlatfromIdx, platforms.Length, where + " ToPlatfromIdx");
+            Index(link.FromPlatfromIdx, platforms.Length, where.With("FromPlatfromIdx"));
+            Index(link.ToPlatfromIdx, platforms.Length, where.With("ToPlatfromIdx"));
             // A bridge of no length has no direction to lie along.
             if (link.FromPlatfromIdx == link.ToPlatfromIdx)
                 Fail($"{where} joins platform {link.FromPlatfromIdx} to itself");
@@ -187,7 +202,7 @@ public static class LevelJson
             return link;
         }
 
-        private JsonElement Property(JsonElement o, string key, string where)
+        private JsonElement Property(JsonElement o, string key, Where where)
         {
             if (!o.TryGetProperty(key, out var v))
                 Fail($"{where} has no \"{key}\"");
@@ -203,7 +218,7 @@ public static class LevelJson
             return a;
         }
 
-        private int Int(JsonElement o, string key, string where)
+        private int Int(JsonElement o, string key, Where where)
         {
             var v = Property(o, key, where);
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
@@ -211,9 +226,9 @@ public static class LevelJson
             return v.GetInt32();
         }
 
-        private float Coordinate(JsonElement o, string key, string where)
+        private float Coordinate(JsonElement o, string key, Where where)
         {
-            var v = Property(o, key, where + " WorldPos");
+            var v = Property(o, key, where.With("WorldPos"));
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d))
                 Fail($"{where} WorldPos: \"{key}\" must be a number, not {Describe(v)}");
             double value = v.GetDouble();
@@ -222,13 +237,13 @@ public static class LevelJson
             return (float)value;
         }
 
-        private void Index(int idx, int count, string what)
+        private void Index(int idx, int count, Where what)
         {
             if (idx < 0 || idx >= count)
                 Fail($"{what} = {idx} is not a platform index (0 to {count - 1})");
         }
 
-        private void Expect(JsonElement e, JsonValueKind kind, string what)
+        private void Expect(JsonElement e, JsonValueKind kind, Where what)
         {
             if (e.ValueKind != kind)
                 Fail($"{what} must be a JSON {kind.ToString().ToLowerInvariant()}, not {Describe(e)}");
@@ -247,5 +262,19 @@ public static class LevelJson
 
         [System.Diagnostics.CodeAnalysis.DoesNotReturn]
         private void Fail(string problem) => throw new LevelFileException(file, problem);
+    }
+
+    /// <summary>What a rejection names ("platform 3 WorldPos"), put into words only when a file is rejected: a level
+    /// read for play has no words to spare for the many checks that pass.</summary>
+    private readonly record struct Where(string Name, int Index = -1, string? Part = null)
+    {
+        public static implicit operator Where(string name) => new(name);
+
+        public Where With(string part) => this with { Part = part };
+
+        public override string ToString() =>
+            Index < 0 ? Name
+            : Part == null ? Name + " " + Index.ToString(CultureInfo.InvariantCulture)
+            : Name + " " + Index.ToString(CultureInfo.InvariantCulture) + " " + Part;
     }
 }
