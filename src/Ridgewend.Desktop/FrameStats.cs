@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Ridgewend.Desktop;
 
 /// <summary>Frame figures for <c>--stats</c>: time per frame (update and draw apart), managed bytes allocated
-/// and draw calls per frame, the working set as each level is built, the peak working set and the time from process
+/// and draw calls per frame, the working set as each level ends, the peak working set and the time from process
 /// start to the first frame on screen. A frame in which a level is built does work no other frame does, so its
 /// figures are kept apart from the steady frames'. Times go into histograms of 1 % wide bins, so a run of any length
 /// keeps the same 100 KB or so.</summary>
@@ -67,7 +67,8 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
         _allocMax = Math.Max(_allocMax, allocated);
     }
 
-    /// <summary>Whether this frame built a level (the game's level changed), noting the working set once it has.</summary>
+    /// <summary>Whether this frame built a level (the game's level changed), noting the working set the level before
+    /// it ended with.</summary>
     private bool LevelChanged()
     {
         var level = currentLevel?.Invoke();
@@ -76,11 +77,19 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
         bool first = _level == null;
         _level = level;
         _levelsBuilt++;
-        _lastLevelSet = Environment.WorkingSet / (1024.0 * 1024.0);
-        if (first)
-            _firstLevelSet = _lastLevelSet;
         // The first level is built before the first frame; its frame is no build frame of its own.
-        return !first;
+        if (first)
+            return false;
+        NoteLevelEnd();
+        return true;
+    }
+
+    /// <summary>The working set as a level ends: everything it needed has been touched by then.</summary>
+    private void NoteLevelEnd()
+    {
+        _lastLevelSet = Environment.WorkingSet / (1024.0 * 1024.0);
+        if (_firstLevelSet == 0)
+            _firstLevelSet = _lastLevelSet;
     }
 
     public void Print(TextWriter w)
@@ -101,7 +110,11 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
                 $"level-build frames: {_builds}, time median {_buildTotal.Percentile(0.5):F3} ms, max {_buildTotal.Percentile(1.0):F3} ms; allocation mean {buildMean / 1024.0:F1} KiB, max {_buildAllocMax / 1024.0:F1} KiB"));
         }
         if (_levelsBuilt > 0)
-            w.WriteLine(string.Create(ic, $"working set as a level is built: first {_firstLevelSet:F1} MiB, last {_lastLevelSet:F1} MiB ({_levelsBuilt} levels)"));
+        {
+            // The level on screen at exit ends here.
+            NoteLevelEnd();
+            w.WriteLine(string.Create(ic, $"working set at the end of a level: first {_firstLevelSet:F1} MiB, last {_lastLevelSet:F1} MiB ({_levelsBuilt} levels)"));
+        }
         w.WriteLine(string.Create(ic, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB"));
         if (StartupMs is double s)
         {
