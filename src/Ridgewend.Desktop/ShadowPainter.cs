@@ -22,55 +22,19 @@ internal sealed unsafe class ShadowPainter : IDisposable
     private const float BaseLift = 0.003f;
     private const float LiftPerSquaredUnit = 4e-6f;
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec3 viewPos;
-        out vec2 fragTexCoord;
-        out float fragAlpha;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            // The same haze as the lit meshes: a shadow far away fades with the ground it lies on.
-            float fog = clamp((distance(vertexPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
-            fragAlpha = vertexColor.a * (1.0 - fog);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in float fragAlpha;
-        uniform sampler2D texture0;
-        uniform vec3 shadowColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(shadowColor, texture(texture0, fragTexCoord).a * fragAlpha);
-        }
-        """;
-
     // A cool, deep blue-grey reads as shade on warm stone and grass; black looks like soot.
     private static readonly Vector3 ShadowColor = new(0.10f, 0.13f, 0.22f);
 
-    private readonly Shader _shader;
-    private readonly int _viewLoc;
     private readonly Texture2D _gradient;
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ShadowGround> _grounds = new();
     private ShadowSurface[] _surfaces = new ShadowSurface[8];
 
-    public ShadowPainter()
-    {
-        _shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
-        _viewLoc = Rl.GetShaderLocation(_shader, "viewPos");
-        Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "shadowColor"), ShadowColor, ShaderUniformDataType.Vec3);
-        _gradient = MakeGradient();
-    }
+    public ShadowPainter() => _gradient = MakeGradient();
+
+    /// <summary>How much of a shadow <paramref name="distance"/> from the eye is lost in the haze: the same haze as the
+    /// lit meshes', so a shadow far away fades with the ground it lies on.</summary>
+    public static float Haze(float distance) => Math.Clamp((distance - 16f) / 30f, 0f, 0.65f);
 
     /// <summary>Darkness at distance <paramref name="r"/> from the middle, the rim at 1: a flat core that fades
     /// smoothly to nothing at the rim, so blobs have no visible edge.</summary>
@@ -124,9 +88,9 @@ internal sealed unsafe class ShadowPainter : IDisposable
         }
         var grounds = new ReadOnlySpan<ShadowSurface>(_surfaces, 0, n);
 
+        // raylib's own shader, the shadow's colour and strength in its corners' colour: one shader fewer for software
+        // OpenGL to prepare before the first frame.
         Rlgl.DrawRenderBatchActive();
-        Rl.BeginShaderMode(_shader);
-        Rl.SetShaderValue(_shader, _viewLoc, Flip(eye), ShaderUniformDataType.Vec3);
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_gradient.Id);
         Rlgl.Begin(Quads);
@@ -138,7 +102,8 @@ internal sealed unsafe class ShadowPainter : IDisposable
             Rlgl.CheckRenderBatchLimit(4);
             float d2 = Vector3.DistanceSquared(q.Center, eye);
             var c = q.Center + new Vector3(0f, BaseLift + LiftPerSquaredUnit * d2, 0f);
-            Rlgl.Color4ub(255, 255, 255, (byte)MathF.Round(Math.Clamp(q.Opacity, 0f, 1f) * 255f));
+            float alpha = Math.Clamp(q.Opacity, 0f, 1f) * (1f - Haze(MathF.Sqrt(d2)));
+            Rlgl.Color4ub(Shade.R, Shade.G, Shade.B, (byte)MathF.Round(alpha * 255f));
             // The mirror turns the winding round; culling is off for the 3D pass, so either order shows.
             Corner(c - q.AxisX - q.AxisZ, 0f, 0f);
             Corner(c - q.AxisX + q.AxisZ, 0f, 1f);
@@ -148,7 +113,6 @@ internal sealed unsafe class ShadowPainter : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        Rl.EndShaderMode();
         Rlgl.EnableDepthMask();
     }
 
@@ -158,11 +122,8 @@ internal sealed unsafe class ShadowPainter : IDisposable
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 
-    private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
+    private static readonly Raylib_cs.Color Shade = new(
+        (byte)MathF.Round(ShadowColor.X * 255f), (byte)MathF.Round(ShadowColor.Y * 255f), (byte)MathF.Round(ShadowColor.Z * 255f), (byte)255);
 
-    public void Dispose()
-    {
-        Rl.UnloadTexture(_gradient);
-        Rl.UnloadShader(_shader);
-    }
+    public void Dispose() => Rl.UnloadTexture(_gradient);
 }

@@ -44,14 +44,15 @@ internal static class GameProcess
     public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
 
-    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 and, once its window is there, the shell commands
+    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 and, once its window shows (it opens hidden while
+    /// the scene is built, and takes no keys until then), the shell commands
     /// <paramref name="whileRunning"/> beside it (xdotool typing into the window, whose id is in <c>$window</c>); then
     /// waits for the game to end. Their output and the game's both go to the run's output.</summary>
     public static GameRun RunWithKeyboard(string whileRunning, params string[] args)
     {
         string script = $"""
             "$0" "$@" & game=$!
-            window=$(xdotool search --sync --name '^Ridgewend$' | head -n 1)
+            window=$(xdotool search --sync --onlyvisible --name '^Ridgewend$' | head -n 1)
             {whileRunning}
             wait $game
             """;
