@@ -22,7 +22,7 @@ internal sealed unsafe class ShadowPainter : IDisposable
     private const float BaseLift = 0.003f;
     private const float LiftPerSquaredUnit = 4e-6f;
 
-    // A cool, deep blue-grey reads as shade on warm stone and grass; black looks like soot.
+    // A cool, deep blue-grey reads as shade on warm stone and on the sea; black looks like soot.
     private static readonly Vector3 ShadowColor = new(0.10f, 0.13f, 0.22f);
 
     private readonly Texture2D _gradient;
