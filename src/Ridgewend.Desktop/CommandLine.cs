@@ -20,9 +20,10 @@ public static class CommandLine
     /// <summary>A command line read and not yet run, and whether it plays the game in a window.</summary>
     public readonly record struct ReadCommand(ParseResult Result, bool PlaysInWindow);
 
-    /// <summary>Reads <paramref name="args"/> without running them; with <paramref name="beginPlaying"/>, a game in a
-    /// window starts building its scene at once (<see cref="WindowHost.BeginOpening"/>).</summary>
-    public static ReadCommand Read(IReadOnlyList<string> args, CommandOutput io, bool beginPlaying = false)
+    /// <summary>Reads <paramref name="args"/> without running them; a game in a window starts building its scene at
+    /// once (<see cref="WindowHost.BeginOpening"/>) when <paramref name="beginPlaying"/> says yes (it is asked only
+    /// then, and may wait: for the display's probe, say).</summary>
+    public static ReadCommand Read(IReadOnlyList<string> args, CommandOutput io, Func<bool>? beginPlaying = null)
     {
         var root = new RidgewendCommand(io);
         var result = Parse(root, args);
@@ -33,7 +34,7 @@ public static class CommandLine
         {
             var options = root.Play.Read(result);
             window = !options.Headless;
-            if (window && beginPlaying)
+            if (window && beginPlaying?.Invoke() == true)
                 WindowHost.BeginOpening(options, io.Errors);
         }
         return new ReadCommand(result, window);

@@ -72,4 +72,25 @@ internal static unsafe partial class NativeTuning
             // No ALSA on this machine: nothing prints either.
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>When the window library opens X's input method, the X library reads the locale's whole compose table
+    /// (thousands of key sequences for typing accented letters, read a character at a time): about a quarter of the
+    /// window's opening here. The game reads no typed text, only keys, so unless the player names a table of their
+    /// own it is pointed at an empty one. Call first thing, before other threads read the environment.</summary>
+    public static void SkipComposeTable()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("XCOMPOSEFILE") != null)
+            return;
+        try
+        {
+            SetEnv("XCOMPOSEFILE", "/dev/null", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: the table is read as it always was.
+        }
+    }
 }

@@ -51,10 +51,13 @@ internal sealed unsafe class OutlinedFont : IDisposable
     /// window): it needs no window, and the first frame waits for it otherwise.</summary>
     public static void BakeEarly(string path)
     {
-        // Loading the file would say so on stdout otherwise.
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         lock (Gate)
-            s_early ??= (path, Task.Run(() => Bake(path)));
+            s_early ??= (path, Task.Run(() =>
+            {
+                // Loading the file would say so on stdout otherwise.
+                Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+                return Bake(path);
+            }));
     }
 
     /// <summary>The TTF at <paramref name="path"/> (call with the window open), or raylib's own font when there is

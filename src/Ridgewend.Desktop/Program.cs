@@ -7,23 +7,27 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Mark("main");
+        NativeTuning.SkipComposeTable();
         return EarlyWindow.MayPlayInWindow(args) ? RunBesideEarlyWindow(args) : Run(args, Console.Out, Console.Error);
     }
 
-    /// <summary>The command line is read, and a game's scene built, on another thread while this one opens the window
-    /// (<see cref="EarlyWindow"/>).</summary>
+    /// <summary>The command line is read, and a game's scene built, on another thread while this one probes the display
+    /// and opens the window (<see cref="EarlyWindow"/>).</summary>
     private static int RunBesideEarlyWindow(string[] args)
     {
-        // Nothing is begun for a window that cannot open: the run says so as it always has.
-        if (!WindowHost.HasDisplay())
-            return Run(args, Console.Out, Console.Error);
-        NativeTuning.KeepAllocatorMemory();
-        OutlinedFont.BakeEarly(OutlinedFont.GamePath);
+        var probed = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var reading = Task.Run(() =>
         {
             var io = CommandOutput.For(Console.Out, Console.Error);
-            return (io, CommandLine.Read(args, io, beginPlaying: true));
+            return (io, CommandLine.Read(args, io, beginPlaying: () => probed.Task.GetAwaiter().GetResult()));
         });
+        OutlinedFont.BakeEarly(OutlinedFont.GamePath);
+        bool display = WindowHost.HasDisplay();
+        probed.SetResult(display);
+        // Nothing is begun for a window that cannot open: the run says so as it always has.
+        if (!display)
+            return Run(args, Console.Out, Console.Error);
+        NativeTuning.KeepAllocatorMemory();
         EarlyWindow.Open(args);
         try
         {
