@@ -3,30 +3,36 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Ridgewend.Desktop;
 
-/// <summary>Draws one frame: sky, the 3D view, the UI; and writes it to a PNG when asked.</summary>
+/// <summary>Draws one frame of the scene it shows: sky, the 3D view, the UI; and writes it to a PNG when asked.</summary>
 internal sealed class DesktopFrame : IDisposable
 {
-    private readonly Scene _scene;
     private readonly TextWriter _errors;
     private readonly SceneRenderer _world;
     private readonly UiPainter _ui;
     private readonly OutlinedFont _font;
+    private readonly FontMeasure _measure;
+    private Scene _scene = null!;
 
+    /// <summary>The fonts, shaders and buffers of a frame (call with the window open): they need no scene, so they are
+    /// made while the game's scene is still being built.</summary>
     /// <param name="plain">Draw the 3D view unlit, without shadows or haze (<c>--plain</c>).</param>
-    public DesktopFrame(Scene scene, TextWriter errors, string screenshotsDir, bool plain = false)
+    public DesktopFrame(TextWriter errors, bool plain = false)
     {
-        _scene = scene;
         _errors = errors;
-        ScreenshotsDir = screenshotsDir;
         _font = new OutlinedFont(OutlinedFont.GamePath);
         var texts = new TextCache();
         _ui = new UiPainter(_font, texts);
-        // The game, the labels drawn over the view and the window script's layout all measure text in the window's font.
-        scene.Screen.TextMeasure = new FontMeasure(_font.Font, texts);
+        _measure = new FontMeasure(_font.Font, texts);
         _world = new SceneRenderer(_font, plain);
     }
 
-    public string ScreenshotsDir { get; }
+    /// <summary>Draws <paramref name="scene"/> from now on.</summary>
+    public void Show(Scene scene)
+    {
+        _scene = scene;
+        // The game, the labels drawn over the view and the window script's layout all measure text in the window's font.
+        scene.Screen.TextMeasure = _measure;
+    }
 
     /// <summary>Draws the frame in a window of <paramref name="w"/> by <paramref name="h"/> pixels (nothing but the
     /// background when either is 0), and writes it to each path given.</summary>
@@ -79,7 +85,8 @@ internal sealed class DesktopFrame : IDisposable
 
     public void Dispose()
     {
-        _scene.Screen.TextMeasure = LabelFont.Instance;
+        if (_scene != null)
+            _scene.Screen.TextMeasure = LabelFont.Instance;
         _world.Dispose();
         _font.Dispose();
     }

@@ -20,7 +20,7 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
     private int _levelsBuilt;
     private double _firstLevelSet, _lastLevelSet;
 
-    public double? StartupMs { get; private set; }
+    private long? _firstFrame;
 
     public void BeginUpdate()
     {
@@ -37,11 +37,7 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         long calls = (drawCalls?.Invoke() ?? 0) - _callsStart;
         _frames++;
-        if (StartupMs == null)
-        {
-            StartupMs = StartupClock.Now;
-            StartupClock.Mark("first frame");
-        }
+        _firstFrame ??= StartupClock.Mark("first frame");
         bool built = LevelChanged();
         long drawStart = _drawStart == 0 ? end : _drawStart;
         _drawStart = 0;
@@ -116,9 +112,9 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
             w.WriteLine(string.Create(ic, $"working set at the end of a level: first {_firstLevelSet:F1} MiB, last {_lastLevelSet:F1} MiB ({_levelsBuilt} levels)"));
         }
         w.WriteLine(string.Create(ic, $"peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB"));
-        if (StartupMs is double s)
+        if (_firstFrame is long first)
         {
-            w.WriteLine(string.Create(ic, $"start-up to first frame: {s:F0} ms"));
+            w.WriteLine(string.Create(ic, $"start-up to first frame: {StartupClock.SinceProcessStart(first):F0} ms"));
             w.WriteLine($"  since process start: {StartupClock.Describe()}");
         }
     }

@@ -62,6 +62,8 @@ internal static class WindowHost
             }
             return 1;
         }
+        // The scene may still be in the making: the sound device and the renderer need none of it.
+        var gear = WindowGear.Open(options.Plain, errors);
         GameSession session;
         try
         {
@@ -69,6 +71,7 @@ internal static class WindowHost
         }
         catch
         {
+            gear.Dispose();
             Rl.CloseWindow();
             throw;
         }
@@ -88,7 +91,7 @@ internal static class WindowHost
             script.Show = session.ShowScreen;
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
-        int code = RunOpened(session.Scene, run, input, output, errors);
+        int code = RunOpened(session.Scene, run, input, gear, output);
         session.PrintSummary(output);
         return code != 0 ? code : session.ExitCode;
     }
@@ -107,7 +110,7 @@ internal static class WindowHost
         OutlinedFont.BakeEarly(OutlinedFont.GamePath);
         if (!OpenWindow(run.Width, run.Height, run.Title, errors))
             return 1;
-        return RunOpened(scene, run, input, output, errors);
+        return RunOpened(scene, run, input, WindowGear.Open(run.Plain, errors), output);
     }
 
     /// <param name="hidden">Opened unseen, to be shown later (<see cref="EarlyWindow"/>); otherwise the window opened
@@ -154,31 +157,53 @@ internal static class WindowHost
         Rl.UnloadImage(image);
     }
 
-    /// <summary>Runs the scene in the window already open, and closes the window at the end.</summary>
-    private static int RunOpened(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors)
+    /// <summary>What a window plays a scene with besides the window itself: the sound device, if there is one, and
+    /// the frame's renderer.</summary>
+    private sealed class WindowGear(DesktopFrame frame, bool audio) : IDisposable
     {
-        // No sound device is no error: the game runs silent.
-        NativeTuning.QuietAlsa();
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Rl.InitAudioDevice();
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool audio = Rl.IsAudioDeviceReady();
-        StartupClock.Mark("audio device");
-        var sound = audio ? new RaylibAudioOutput() : null;
+        public DesktopFrame Frame { get; } = frame;
+
+        public bool Audio { get; } = audio;
+
+        public static WindowGear Open(bool plain, TextWriter errors)
+        {
+            // No sound device is no error: the game runs silent.
+            NativeTuning.QuietAlsa();
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
+            Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            bool audio = Rl.IsAudioDeviceReady();
+            StartupClock.Mark("audio device");
+            var frame = new DesktopFrame(errors, plain);
+            StartupClock.Mark("renderer ready");
+            return new WindowGear(frame, audio);
+        }
+
+        public void Dispose()
+        {
+            Frame.Dispose();
+            if (Audio)
+                Rl.CloseAudioDevice();
+        }
+    }
+
+    /// <summary>Runs the scene in the window already open, and closes the window at the end.</summary>
+    private static int RunOpened(Scene scene, WindowRun run, DesktopInput input, WindowGear gear, TextWriter output)
+    {
+        var sound = gear.Audio ? new RaylibAudioOutput() : null;
         scene.Audio.Output = sound;
         if (sound != null)
             StartSourcesAlreadyPlaying(scene, sound);
         try
         {
-            Loop(scene, run, input, sound, output, errors);
+            Loop(scene, run, input, sound, gear.Frame, output);
         }
         finally
         {
             // Sources that stop after this (the scene going away) have nothing left to tell.
             scene.Audio.Output = null;
             sound?.Dispose();
-            if (audio)
-                Rl.CloseAudioDevice();
+            gear.Dispose();
             Rl.CloseWindow();
         }
         return 0;
@@ -196,13 +221,12 @@ internal static class WindowHost
                 sound.Play(source);
     }
 
-    private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound,
-        TextWriter output, TextWriter errors)
+    private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound, DesktopFrame frame,
+        TextWriter output)
     {
         var stats = run.Stats && DrawCallCounter.Install() ? new FrameStats(run.CurrentLevel, static () => DrawCallCounter.Count)
             : run.Stats ? new FrameStats(run.CurrentLevel) : null;
-        using var frame = new DesktopFrame(scene, errors, run.ScreenshotsDir, run.Plain);
-        StartupClock.Mark("renderer ready");
+        frame.Show(scene);
         var trim = new LevelMemoryTrim(run.CurrentLevel, NativeTuning.GiveBackFreedMemory);
         var loop = new FrameLoop(scene, new WindowFrameDriver(scene, run, input, sound, frame))
         {

@@ -52,6 +52,23 @@ public static class AudioRig
     /// <summary>A button pressed: a tick under the steps, heard only because nothing else is.</summary>
     public const float ButtonClickVolume = 0.35f;
 
+    // The clips are the same in every scene, so they are made once, side by side while the first game starts: they
+    // would hold up its start otherwise.
+    private static readonly AudioClip[] Clips =
+    [
+        AudioClip.MadeAside(() => Sounds.Footstep(0)),
+        AudioClip.MadeAside(() => Sounds.Footstep(1)),
+        AudioClip.MadeAside(() => Sounds.Footstep(2)),
+        AudioClip.MadeAside(Sounds.SwordImpact),
+        AudioClip.MadeAside(Sounds.CoinUp),
+        AudioClip.MadeAside(Sounds.CoinDown),
+        AudioClip.MadeAside(Sounds.TakeOver),
+        AudioClip.MadeAside(Sounds.Death),
+        AudioClip.MadeAside(Sounds.LevelComplete),
+        AudioClip.MadeAside(Sounds.LevelFailed),
+        AudioClip.MadeAside(Sounds.ButtonClick),
+    ];
+
     public static AudioManager Build(Scene scene, SceneObject parent)
     {
         // The pools gather their sources when they are created, so the whole rig is wired first.
@@ -60,20 +77,7 @@ public static class AudioRig
         {
             var root = scene.CreateObject("AudioManager", parent);
             var manager = root.AddComponent<AudioManager>();
-            // The clips are made side by side: they hold up the game's start otherwise.
-            var clips = new AudioClip[11];
-            Parallel.For(0, clips.Length, i => clips[i] = i switch
-            {
-                < 3 => Sounds.Footstep(i),
-                3 => Sounds.SwordImpact(),
-                4 => Sounds.CoinUp(),
-                5 => Sounds.CoinDown(),
-                6 => Sounds.TakeOver(),
-                7 => Sounds.Death(),
-                8 => Sounds.LevelComplete(),
-                9 => Sounds.LevelFailed(),
-                _ => Sounds.ButtonClick(),
-            });
+            var clips = Clips;
             var (step0, step1, step2, sword) = (clips[0], clips[1], clips[2], clips[3]);
             var (coinUp, coinDown, takeOver, death) = (clips[4], clips[5], clips[6], clips[7]);
             manager.StepsCollection = Pool(scene, root, "StepsAudios", 3, 0.15f, StepsVolume, step0, step1, step2);

@@ -17,6 +17,9 @@ public static class GameSceneBuilder
     public static readonly Sprite SettingsIcon = new("icon_settings");
     public static readonly Sprite RetryIcon = new("icon_retry");
 
+    // The music takes a while to make and is the same in every scene: it is made once, alongside the first scene.
+    private static readonly AudioClip MusicTrack = AudioClip.MadeAside(Music.Track);
+
     /// <summary>
     /// The managers' frame calls, in the order a frame makes them: the per-frame calls, then the after-all calls. The
     /// platform calls components in the order they were attached, so <see cref="Build"/> attaches the managers in this
@@ -83,8 +86,8 @@ public static class GameSceneBuilder
     // call also takes the start pose before the in-game controller's pulls the camera back on a narrow screen.
     private static GameScene BuildInside(Scene scene, GameSceneOptions options)
     {
-        // The music takes a while to make and needs nothing from the scene: it is made alongside the rest.
-        var musicTrack = Task.Run(Music.Track);
+        // Asked first, so that the first scene starts making it at once.
+        var musicTrack = MusicTrack;
         var cameraGO = scene.CreateObject("Main Camera");
         var camera = cameraGO.AddComponent<Camera>();
         scene.MainCamera = camera;
@@ -283,10 +286,10 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The settings and the music they govern: one looping source, started by the settings once its volume is set.</summary>
-    private static SettingsManager BuildSettings(Scene scene, SceneObject managers, SettingsToggleViews switches, Task<AudioClip> musicTrack)
+    private static SettingsManager BuildSettings(Scene scene, SceneObject managers, SettingsToggleViews switches, AudioClip musicTrack)
     {
         var music = scene.CreateObject("Music", managers).AddComponent<AudioSource>();
-        music.Clip = musicTrack.Result;
+        music.Clip = musicTrack;
         music.Loop = true;
         var settings = scene.CreateObject("SettingsManager", managers).AddComponent<SettingsManager>();
         settings.Musics.Add(music);

@@ -286,6 +286,24 @@ public class SoundTests
         return cues;
     }
 
+    [Fact]
+    public void The_rig_plays_each_cue_with_its_own_clips_made_while_the_game_starts()
+    {
+        string[][] expected =
+        [
+            ["footstep_0", "footstep_1", "footstep_2"], ["sword_impact"], ["coin_up"], ["coin_down"], ["take_over"],
+            ["death"], ["level_complete"], ["level_failed"], ["button_click"],
+        ];
+        var cues = Rig().Values.ToArray();
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var clips = cues[i].Clips.Distinct().ToArray();
+            Assert.Equal(expected[i], clips.Select(c => c.Name));
+            Assert.All(clips, c => Assert.Equal(Make(c.Name).Samples, c.Samples));
+            Assert.All(clips, c => Assert.Equal(Rate, c.SampleRate));
+        }
+    }
+
     private static float MusicGain => SettingsManager.MaxMusicVolume;
 
     /// <summary>The RMS level in dBFS of the part of a clip that sounds: its 5 ms blocks within 40 dB of its loudest.</summary>

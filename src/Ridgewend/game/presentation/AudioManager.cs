@@ -18,6 +18,20 @@ public sealed class AudioManager : Component, IAudioManager
     public AudioCollectionManager? LevelFailedCollection;
     public AudioCollectionManager? ButtonClickCollection;
 
+    /// <summary>The clips may still be in the making on other threads while the scene is built; the first frame waits
+    /// for whatever is left of them, so that no later frame (a fight, a level's build) stops to make a sound.</summary>
+    protected internal override void OnStart()
+    {
+        foreach (var pool in (ReadOnlySpan<AudioCollectionManager?>)[CoinCollectCollection, CoinConsumeCollection, SwordImpactCollection,
+            StepsCollection, TakeOverCollection, DeathCollection, LevelCompleteCollection, LevelFailedCollection, ButtonClickCollection])
+        {
+            if (pool == null)
+                continue;
+            foreach (var source in pool.Audios)
+                _ = source.Clip?.Length;
+        }
+    }
+
     public void PlayCoinCollectAudio() => CoinCollectCollection?.PlayAudio();
 
     public void PlayCoinConsumeAudio() => CoinConsumeCollection?.PlayAudio();

@@ -6,6 +6,9 @@ using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Battlefield;
 
+/// <summary>One of these switches the broken-piece look, a flag global for the run, so they run with the other tests
+/// that switch flags, on their own.</summary>
+[Collection(nameof(FlagSwitchTests))]
 public class CollapseTests
 {
     /// <summary>Three platforms in a row before the boss: the army takes the second and goes straight on, so that
