@@ -26,6 +26,10 @@ internal sealed class DesktopFrame : IDisposable
         _world = new SceneRenderer(_font, plain);
     }
 
+    /// <summary>Draws the 3D view from meshes merged already (<see cref="SceneRenderer.MergeWorld"/>), as long as they
+    /// have not moved.</summary>
+    public void TakeWorld(MaterialBatches merged) => _world.TakeWorld(merged);
+
     /// <summary>Draws <paramref name="scene"/> from now on.</summary>
     public void Show(Scene scene)
     {

@@ -11,7 +11,8 @@ namespace Ridgewend.Desktop;
 /// instead of one each. A batch whose pieces have not moved since the last frame is drawn from what was uploaded then;
 /// only a batch with a piece that moved, came or went is merged again. Triangles are turned so that their front faces
 /// wind counter-clockwise after the mirror, whatever the handedness of their object's placement, so back faces can be
-/// culled.
+/// culled. Merging needs no window, so the first frame's batches can be merged while the window is still opening;
+/// what a merge made goes to OpenGL when the part is first drawn after it (<see cref="Part.Upload"/>).
 /// </summary>
 internal sealed unsafe class MaterialBatches : IDisposable
 {
@@ -26,7 +27,8 @@ internal sealed unsafe class MaterialBatches : IDisposable
     /// <summary>The batches that hold something this frame, in the order their materials first appeared.</summary>
     public IReadOnlyList<Batch> Batches => _batches;
 
-    /// <summary>Sorts this frame's items into their batches, and merges again the batches that changed.</summary>
+    /// <summary>Sorts this frame's items into their batches, and merges again the batches that changed. It touches no
+    /// OpenGL state, and may run on another thread than the drawing one as long as nothing has been drawn yet.</summary>
     public void Build(ReadOnlySpan<RenderItem> items)
     {
         foreach (var batch in _byMaterial.Values)
@@ -146,24 +148,39 @@ internal sealed unsafe class MaterialBatches : IDisposable
         }
     }
 
-    /// <summary>One uploaded mesh of a batch, with room to grow; drawn with as many triangles as it holds now.</summary>
+    /// <summary>One mesh of a batch, merged in memory and uploaded, with room to grow; drawn with as many triangles as
+    /// it holds now.</summary>
     internal sealed class Part : IDisposable
     {
         private RlMesh _gpu;
         private int _vertexRoom, _indexRoom;
+        private int _vertices, _indices;
+        private bool _toUpload;
 
+        /// <summary>The uploaded mesh (call <see cref="Upload"/> first).</summary>
         public RlMesh Gpu => _gpu;
 
-        public bool IsEmpty => _gpu.TriangleCount == 0;
+        public bool IsEmpty => _indices == 0;
 
-        public void Empty() => _gpu.TriangleCount = 0;
+        public void Empty() => _indices = 0;
 
+        /// <summary>Merges the pieces from <paramref name="start"/> to <paramref name="end"/> into the part's memory, to go
+        /// to OpenGL at the next <see cref="Upload"/>.</summary>
         public void Fill(List<(Platform.Mesh Mesh, Matrix4x4 World)> pieces, int start, int end, int vertices, int indices)
         {
             EnsureRoom(vertices, indices);
-            float* pos = _gpu.Vertices, nrm = _gpu.Normals;
-            ushort* idx = _gpu.Indices;
-            Merge(pieces, start, end, new Span<float>(pos, vertices * 3), new Span<float>(nrm, vertices * 3), new Span<ushort>(idx, indices));
+            Merge(pieces, start, end, new Span<float>(_gpu.Vertices, vertices * 3), new Span<float>(_gpu.Normals, vertices * 3),
+                new Span<ushort>(_gpu.Indices, indices));
+            (_vertices, _indices) = (vertices, indices);
+            _toUpload = true;
+        }
+
+        /// <summary>Sends what the last <see cref="Fill"/> merged to OpenGL, if it has not gone yet (on the drawing thread).</summary>
+        public void Upload()
+        {
+            if (!_toUpload)
+                return;
+            _toUpload = false;
             if (_gpu.VaoId == 0)
             {
                 // A new upload takes the whole room at once; later frames send only what is filled.
@@ -172,11 +189,11 @@ internal sealed unsafe class MaterialBatches : IDisposable
             }
             else
             {
-                Rl.UpdateMeshBuffer(_gpu, 0, pos, vertices * 3 * sizeof(float), 0);
-                Rl.UpdateMeshBuffer(_gpu, 2, nrm, vertices * 3 * sizeof(float), 0);
-                Rl.UpdateMeshBuffer(_gpu, 6, idx, indices * sizeof(ushort), 0);
+                Rl.UpdateMeshBuffer(_gpu, 0, _gpu.Vertices, _vertices * 3 * sizeof(float), 0);
+                Rl.UpdateMeshBuffer(_gpu, 2, _gpu.Normals, _vertices * 3 * sizeof(float), 0);
+                Rl.UpdateMeshBuffer(_gpu, 6, _gpu.Indices, _indices * sizeof(ushort), 0);
             }
-            _gpu.TriangleCount = indices / 3;
+            _gpu.TriangleCount = _indices / 3;
         }
 
         /// <summary>Carries the pieces from <paramref name="start"/> to <paramref name="end"/> into the mirrored world,
@@ -255,6 +272,8 @@ internal sealed unsafe class MaterialBatches : IDisposable
             }
             _gpu = default;
             _vertexRoom = _indexRoom = 0;
+            _vertices = _indices = 0;
+            _toUpload = false;
         }
     }
 }

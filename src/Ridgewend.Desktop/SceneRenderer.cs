@@ -16,7 +16,7 @@ namespace Ridgewend.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly RenderList _list = new();
-    private readonly MaterialBatches _world = new();
+    private MaterialBatches _world = new();
     private readonly MaterialBatches _overLabels = new();
     private readonly EffectsPainter _effects = new();
     private readonly ShadowPainter? _shadows;
@@ -102,6 +102,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private Camera3D _view;
     private bool _viewReady;
+
+    /// <summary>The world of <paramref name="scene"/> as its next frame will show it, merged per material without a
+    /// window: the thread that builds the scene does it while the window is still opening (<see cref="TakeWorld"/>).</summary>
+    public static MaterialBatches MergeWorld(Scene scene)
+    {
+        var list = new RenderList();
+        list.Gather(scene, overLabels: false);
+        var batches = new MaterialBatches();
+        batches.Build(list.Items);
+        return batches;
+    }
+
+    /// <summary>Draws the world from <paramref name="merged"/> from now on (before anything is drawn): what has not moved
+    /// since it was merged is not merged again.</summary>
+    public void TakeWorld(MaterialBatches merged)
+    {
+        _world.Dispose();
+        _world = merged;
+    }
 
     /// <summary>The world, the sky behind it, its shadows and effects; the attack sign, drawn over the world labels, waits for
     /// <see cref="DrawOverLabels"/>.</summary>
@@ -196,8 +215,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The pieces are in the mirrored world already.
         var parts = batch.Parts;
         for (int i = 0; i < parts.Count; i++)
-            if (!parts[i].IsEmpty)
-                Rl.DrawMesh(parts[i].Gpu, _material, Matrix4x4.Identity);
+        {
+            if (parts[i].IsEmpty)
+                continue;
+            parts[i].Upload();
+            Rl.DrawMesh(parts[i].Gpu, _material, Matrix4x4.Identity);
+        }
     }
 
     /// <summary>The sky as a gradient down the window, drawn just in front of the far plane after the opaque meshes, so

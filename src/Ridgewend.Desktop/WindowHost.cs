@@ -12,7 +12,18 @@ internal static class WindowHost
 {
     public const string GameTitle = "Ridgewend";
     private static readonly Lock Gate = new();
-    private static (PlayOptions Options, Task<GameSession> Opening)? s_begun;
+    private static (PlayOptions Options, Task<Opened> Opening)? s_begun;
+
+    /// <summary>A game's session with its first frame stepped, and that frame's meshes merged for the renderer.</summary>
+    private sealed record Opened(GameSession Session, MaterialBatches FirstFrame);
+
+    private static Opened Open(PlayOptions options, TextWriter errors)
+    {
+        var session = GameSession.Open(options, errors, stepFirstFrame: true);
+        var world = SceneRenderer.MergeWorld(session.Scene);
+        StartupClock.Mark("first frame merged");
+        return new Opened(session, world);
+    }
 
     public static bool HasDisplay() => DisplayProbe.CanOpenWindow();
 
@@ -21,11 +32,11 @@ internal static class WindowHost
     public static void BeginOpening(PlayOptions options, TextWriter errors)
     {
         lock (Gate)
-            s_begun ??= (options, Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true)));
+            s_begun ??= (options, Task.Run(() => Open(options, errors)));
     }
 
     /// <summary>The scene begun for these options, or one begun now.</summary>
-    private static Task<GameSession> Opening(PlayOptions options, TextWriter errors)
+    private static Task<Opened> Opening(PlayOptions options, TextWriter errors)
     {
         lock (Gate)
         {
@@ -34,7 +45,7 @@ internal static class WindowHost
             if (begun is { } b && b.Options == options)
                 return b.Opening;
         }
-        return Task.Run(() => GameSession.Open(options, errors, stepFirstFrame: true));
+        return Task.Run(() => Open(options, errors));
     }
 
     /// <summary>Plays the game in a window.</summary>
@@ -55,7 +66,7 @@ internal static class WindowHost
             // Without a window the run ends here; a session that did open still writes its settings back.
             try
             {
-                opening.GetAwaiter().GetResult().Dispose();
+                opening.GetAwaiter().GetResult().Session.Dispose();
             }
             catch (UsageException)
             {
@@ -64,10 +75,10 @@ internal static class WindowHost
         }
         // The scene may still be in the making: the sound device and the renderer need none of it.
         var gear = WindowGear.Open(options.Plain, errors);
-        GameSession session;
+        Opened begun;
         try
         {
-            session = opening.GetAwaiter().GetResult();
+            begun = opening.GetAwaiter().GetResult();
         }
         catch
         {
@@ -75,6 +86,8 @@ internal static class WindowHost
             Rl.CloseWindow();
             throw;
         }
+        var session = begun.Session;
+        gear.Frame.TakeWorld(begun.FirstFrame);
         using var running = session;
         var bot = session.Bot;
         var run = new WindowRun(options.Width, options.Height, GameTitle, options.Frames, options.ScreenshotPath,
