@@ -249,7 +249,11 @@ internal static class WindowHost
             Stats = stats,
             AfterFrame = trim.AfterFrame,
         };
-        loop.Run();
+        var end = loop.Run();
+        // A run that ends otherwise than by its frame count (the window closed, Ctrl+Q, the bot done) still leaves the
+        // picture asked for: the scene as it stands, drawn once more.
+        if (end != FrameLoopEnd.FrameLimit && run.ScreenshotPath != null)
+            frame.Draw(WindowPixels.Width, WindowPixels.Height, run.ScreenshotPath);
         stats?.Print(output);
     }
 }

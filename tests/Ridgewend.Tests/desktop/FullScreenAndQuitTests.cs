@@ -134,7 +134,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
     }
 
     [SkippableFact]
-    public void Keys_typed_on_the_keyboard_take_the_window_to_full_screen_and_back_to_its_place_and_Ctrl_Q_quits()
+    public void Keys_typed_on_the_keyboard_take_the_window_to_full_screen_and_back_to_its_place_and_Ctrl_Q_quits_leaving_the_screenshot()
     {
         Skip.If(GameProcess.NoKeyboardReason is not null, GameProcess.NoKeyboardReason);
 
@@ -149,7 +149,7 @@ public sealed class FullScreenAndQuitTests : IDisposable
             xdotool key --delay 0 F11; await 1280x1024
             xdotool key --delay 0 F11; await 540x960
             xdotool key --delay 0 ctrl+q
-            """, "--profile", File("profile"));
+            """, "--profile", File("profile"), "--screenshot", File("quit.png"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var windows = run.OutputLines.Where(l => l.StartsWith("window: ", StringComparison.Ordinal))
@@ -159,6 +159,9 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Assert.Equal(["0,0", "1280x1024"], windows[1]);
         Assert.Equal(windows[0], windows[2]);
         Assert.Equal(1, ProfileFiles.LaunchCount(File("profile")));
+        // With no frame limit, the picture --screenshot asks for is the window as Ctrl+Q left it.
+        var shot = PngImage.Read(File("quit.png"));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
     }
 
     [SkippableFact]
