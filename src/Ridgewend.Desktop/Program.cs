@@ -1,3 +1,7 @@
+using Ridgewend.Desktop.Commands;
+using Ridgewend.Desktop.Drawing;
+using Ridgewend.Desktop.Stats;
+using Ridgewend.Desktop.Window;
 using Ridgewend.Game.Levels;
 
 namespace Ridgewend.Desktop;

@@ -1,4 +1,5 @@
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Drawing;
 
 namespace Ridgewend.Tests.Desktop;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Commands;
 
 namespace Ridgewend.Tests.Desktop;
 

@@ -1,4 +1,7 @@
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Commands;
+using Ridgewend.Desktop.Session;
+using Ridgewend.Desktop.Window;
 
 namespace Ridgewend.Tests.Desktop;
 

@@ -1,4 +1,5 @@
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Stats;
 
 namespace Ridgewend.Tests.Desktop;
 

@@ -90,9 +90,9 @@ internal static class GameProcess
         // xvfb-run sets its own DISPLAY; nothing else may lead the game to a real screen.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment.Remove(Ridgewend.Desktop.WindowScript.EnvironmentVariable);
+        start.Environment.Remove(Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable);
         if (windowScript != null)
-            start.Environment[Ridgewend.Desktop.WindowScript.EnvironmentVariable] = windowScript;
+            start.Environment[Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable] = windowScript;
         foreach (var (name, value) in environment ?? [])
             start.Environment[name] = value;
         string commandLine = string.Join(' ', args.Prepend(program));

@@ -1,4 +1,5 @@
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Window;
 
 namespace Ridgewend.Tests.Desktop;
 

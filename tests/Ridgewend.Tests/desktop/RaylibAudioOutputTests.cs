@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Audio;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Desktop;

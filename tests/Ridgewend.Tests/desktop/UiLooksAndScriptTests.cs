@@ -1,5 +1,8 @@
 using Ridgewend.Content;
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Commands;
+using Ridgewend.Desktop.Drawing;
+using Ridgewend.Desktop.Window;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Desktop;

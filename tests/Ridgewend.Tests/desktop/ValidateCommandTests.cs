@@ -1,4 +1,5 @@
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Commands;
 using Ridgewend.Game.Levels;
 
 namespace Ridgewend.Tests.Desktop;

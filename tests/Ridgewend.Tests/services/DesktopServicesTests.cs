@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Ridgewend.Content;
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Commands;
+using Ridgewend.Desktop.Session;
 using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;

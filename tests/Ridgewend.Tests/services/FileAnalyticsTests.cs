@@ -1,4 +1,5 @@
 using Ridgewend.Desktop;
+using Ridgewend.Desktop.Storage;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Tests.Services;

@@ -1,4 +1,0 @@
-namespace Ridgewend.Desktop;
-
-/// <summary>A mistake in the command line: one line for the player, exit code 2.</summary>
-public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,52 @@
+using System.CommandLine;
+
+namespace Ridgewend.Desktop.Commands;
+
+/// <summary><c>ridgewend edit FILE [--size WxH] [--frames N] [--screenshot FILE] [--stats]</c>: the game's window
+/// options, less those of play.</summary>
+internal sealed class EditCommandLine
+{
+    public const string Usage = "ridgewend edit FILE [options]";
+
+    private readonly Argument<string?> _file = new("FILE")
+    {
+        Arity = ArgumentArity.ZeroOrOne,
+        Description = "the level file to edit",
+    };
+    private readonly Option<(int Width, int Height)?> _size = PlayCommandLine.Size();
+    private readonly Option<long?> _frames = PlayCommandLine.Frames();
+    private readonly Option<string?> _screenshot = PlayCommandLine.Screenshot();
+    private readonly Option<bool> _stats = PlayCommandLine.Stats();
+
+    public EditCommandLine(Func<EditRequest, int> edit)
+    {
+        Command = new Command("edit",
+            "Opens the level editor on one level file. Click a platform and type its army size; Ctrl+S saves, R reloads "
+            + "the file, Ctrl+Q quits.")
+        {
+            _file, _size, _frames, _screenshot, _stats,
+        };
+        Command.SetAction(result => edit(Read(result)));
+    }
+
+    public Command Command { get; }
+
+    private EditRequest Read(ParseResult result)
+    {
+        string? file = result.GetValue(_file);
+        if (file == null)
+            throw new UsageException($"edit needs a level file (usage: {Usage})");
+        if (file.Length == 0)
+            throw new UsageException("edit needs a level file, not an empty name");
+        var size = result.GetValue(_size);
+        var request = new EditRequest(file);
+        return request with
+        {
+            Width = size?.Width ?? request.Width,
+            Height = size?.Height ?? request.Height,
+            Frames = result.GetValue(_frames),
+            ScreenshotPath = result.GetValue(_screenshot),
+            Stats = result.GetValue(_stats),
+        };
+    }
+}

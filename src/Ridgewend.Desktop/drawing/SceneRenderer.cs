@@ -1,0 +1,265 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgewend.Platform;
+using Rl = Raylib_cs.Raylib;
+
+namespace Ridgewend.Desktop.Drawing;
+
+/// <summary>
+/// Draws the 3D part of the scene: every mesh renderer on a shown object, seen through the main camera, then the
+/// blob shadows, the in-plane text and the particles. Lit, the meshes get sun, sky light and haze from our own
+/// shader; plain (<c>--plain</c>), they are drawn in their materials' flat colours by raylib's default shader,
+/// without shadows or haze, to compare what the lit look costs.
+/// The game's world has x to the right when looking along +z, the opposite hand of OpenGL's; the renderer
+/// draws the mirror image of the world through a mirrored camera, which puts everything back on its side.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly RenderList _list = new();
+    private MaterialBatches _world = new();
+    private readonly MaterialBatches _overLabels = new();
+    private readonly EffectsPainter _effects = new();
+    private readonly ShadowPainter? _shadows;
+    private readonly PlaneTextPainter _texts;
+    private readonly bool _plain;
+    // Sun and sky light on flat facets and a glow for emissive materials, worked out once a corner (every facet has
+    // corners of its own, so it is the same on the whole facet); per pixel only the haze, which thickens with distance
+    // so the far end of the field, where the boss waits, reads as far away.
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform float emission;
+        out vec3 litColor;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDir), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = colDiffuse.rgb * (0.38 + 0.22 * sky + 0.55 * sun);
+            litColor = mix(lit, colDiffuse.rgb * 1.1, emission);
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 litColor;
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
+            finalColor = vec4(mix(litColor, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>The sky from the top of the window down to the haze at the horizon.</summary>
+    public static readonly Raylib_cs.Color SkyTop = new(110, 178, 235, 255), SkyBottom = new(214, 238, 250, 255);
+
+    // The haze fades towards the pale sky at the horizon.
+    private static readonly Vector3 FogColor = new(214f / 255f, 238f / 255f, 250f / 255f);
+
+    /// <summary>The direction the sunlight travels: the sun stands behind the player's left shoulder, high up.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly Shader _lit;
+    private readonly int _sunLoc;
+    private readonly int _viewLoc;
+    private readonly int _fogLoc;
+    private readonly int _emissionLoc;
+    private float _lastEmission = -1f;
+    private Raylib_cs.Material _material;
+
+    /// <param name="font">The font of the in-plane text.</param>
+    /// <param name="plain">Flat colours, no shadows and no haze.</param>
+    public SceneRenderer(OutlinedFont font, bool plain = false)
+    {
+        _plain = plain;
+        _material = Rl.LoadMaterialDefault();
+        _texts = new PlaneTextPainter(font);
+        if (plain)
+            return;
+        _shadows = new ShadowPainter();
+        _lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
+        _sunLoc = Rl.GetShaderLocation(_lit, "sunDir");
+        _viewLoc = Rl.GetShaderLocation(_lit, "viewPos");
+        _fogLoc = Rl.GetShaderLocation(_lit, "fogColor");
+        _emissionLoc = Rl.GetShaderLocation(_lit, "emission");
+        Rl.SetShaderValue(_lit, _fogLoc, FogColor, ShaderUniformDataType.Vec3);
+        _material.Shader = _lit;
+    }
+
+    private Camera3D _view;
+    private bool _viewReady;
+
+    /// <summary>The world of <paramref name="scene"/> as its next frame will show it, merged per material without a
+    /// window: the thread that builds the scene does it while the window is still opening (<see cref="TakeWorld"/>).</summary>
+    public static MaterialBatches MergeWorld(Scene scene)
+    {
+        var list = new RenderList();
+        list.Gather(scene, overLabels: false);
+        var batches = new MaterialBatches();
+        batches.Build(list.Items);
+        return batches;
+    }
+
+    /// <summary>Draws the world from <paramref name="merged"/> from now on (before anything is drawn): what has not moved
+    /// since it was merged is not merged again.</summary>
+    public void TakeWorld(MaterialBatches merged)
+    {
+        _world.Dispose();
+        _world = merged;
+    }
+
+    /// <summary>The world, the sky behind it, its shadows and effects; the attack sign, drawn over the world labels, waits for
+    /// <see cref="DrawOverLabels"/>.</summary>
+    /// <returns>False when there is no camera to see the world through (nothing is drawn).</returns>
+    public bool Draw(Scene scene)
+    {
+        _viewReady = false;
+        var cam = scene.MainCamera;
+        if (cam == null || !cam.Object.ActiveInHierarchy)
+            return false;
+        var o = cam.Object;
+        var pos = o.WorldPosition;
+        var target = pos + o.Forward;
+        _view = new Camera3D
+        {
+            Position = Flip(pos),
+            Target = Flip(target),
+            Up = Flip(o.Up),
+            FovY = cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        if (cam.Orthographic)
+            _view.FovY = cam.OrthographicSize * 2f;
+        if (!_plain)
+        {
+            Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(_lit, _viewLoc, Flip(pos), ShaderUniformDataType.Vec3);
+        }
+        // New strings get their textures before the 3D pass: rendering into a texture resets the view.
+        _texts.Prepare(scene);
+        // The camera's own clip planes: raylib's default near plane is much closer, which wastes depth precision.
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        _viewReady = true;
+        Rl.BeginMode3D(_view);
+        _list.Gather(scene, overLabels: false);
+        DrawBatches(_world, withSky: true);
+        // Shadows and particles are flat quads seen from either side.
+        Rlgl.DisableBackfaceCulling();
+        _shadows?.Draw(scene, pos, SunDirection);
+        _effects.Draw(scene);
+        // What the effects queued is drawn now, while both sides of their quads still show.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+        return true;
+    }
+
+    /// <summary>The meshes on <see cref="RenderLayers.OverLabels"/> and the text printed on them, after the world
+    /// labels: the attack sign hides the numbers of the armies behind it. They are still tested against the depth of
+    /// the world drawn before.</summary>
+    public void DrawOverLabels(Scene scene)
+    {
+        if (!_viewReady)
+            return;
+        Rl.BeginMode3D(_view);
+        _list.Gather(scene, overLabels: true);
+        DrawBatches(_overLabels, withSky: false);
+        Rlgl.DisableBackfaceCulling();
+        _texts.Draw();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    /// <summary>The gathered meshes merged per material; opaque materials first, then the see-through ones over them.</summary>
+    /// <param name="withSky">Fill what the opaque meshes leave uncovered with the sky, before what can be seen through.</param>
+    private void DrawBatches(MaterialBatches batches, bool withSky)
+    {
+        batches.Build(_list.Items);
+        var all = batches.Batches;
+        // What cannot be seen through needs no blending: software OpenGL then never reads back what it covers.
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Material.Color.A >= 1f)
+                DrawBatch(all[i]);
+        if (withSky)
+            DrawSky();
+        Rlgl.EnableColorBlend();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Material.Color.A < 1f)
+                DrawBatch(all[i]);
+    }
+
+    private void DrawBatch(MaterialBatches.Batch batch)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(batch.Material.Color);
+        float emission = batch.Material.Emission;
+        if (!_plain && emission != _lastEmission)
+        {
+            Rl.SetShaderValue(_lit, _emissionLoc, emission, ShaderUniformDataType.Float);
+            _lastEmission = emission;
+        }
+        // The pieces are in the mirrored world already.
+        var parts = batch.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].IsEmpty)
+                continue;
+            parts[i].Upload();
+            Rl.DrawMesh(parts[i].Gpu, _material, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>The sky as a gradient down the window, drawn just in front of the far plane after the opaque meshes, so
+    /// it fills only the pixels nothing covers: the depth test turns the rest away before they are shaded.</summary>
+    private static void DrawSky()
+    {
+        // On the far plane itself: it passes the depth test (less or equal) only where nothing was drawn.
+        const float farDepth = 1f;
+        Rlgl.DrawRenderBatchActive();
+        // Corners given in clip space: no view and no projection while the quad is drawn.
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, farDepth);
+        Rlgl.Color4ub(SkyBottom.R, SkyBottom.G, SkyBottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, farDepth);
+        Rlgl.Vertex3f(1f, -1f, farDepth);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(1f, 1f, farDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _shadows?.Dispose();
+        if (!_plain)
+            Rl.UnloadShader(_lit);
+        _world.Dispose();
+        _overLabels.Dispose();
+    }
+}
