@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;

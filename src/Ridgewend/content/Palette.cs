@@ -1,4 +1,5 @@
 using Ridgewend.Game;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
@@ -10,10 +11,10 @@ namespace Ridgewend.Content;
 /// </summary>
 public static class Palette
 {
-    // Armies.
-    public static readonly Material Player = new("ArmyPlayer", Color.Hex(0x3C7DEB));
-    public static readonly Material Enemy = new("ArmyEnemy", Color.Hex(0xE0463C));
-    public static readonly Material Boss = new("ArmyBoss", Color.Hex(0x6B2160));
+    // Armies: the sides' own colours are the battlefield's, which dresses each figure for its side.
+    public static readonly Material Player = TeamPalette.Player;
+    public static readonly Material Enemy = TeamPalette.Enemy;
+    public static readonly Material Boss = TeamPalette.Boss;
     public static readonly Material PlayerDeep = new("ArmyPlayerDeep", Color.Hex(0x24479E));
     public static readonly Material PlayerPlume = new("ArmyPlayerPlume", Color.Hex(0xF4F7FF));
 
@@ -51,12 +52,4 @@ public static class Palette
     public static readonly Material HintArrow = new("HintArrow", Color.Hex(0xFFC928)) { Emission = 0.6f };
     public static readonly Material Sparkle = new("Sparkle", new Color(1f, 1f, 1f, 0.85f)) { Emission = 1f };
     public static readonly Material Dust = new("Dust", Color.Hex(0xA08C72, 0.6f));
-
-    /// <summary>The material that marks a figure's side.</summary>
-    public static Material Team(ArmyType type) => type switch
-    {
-        ArmyType.Player => Player,
-        ArmyType.Boss => Boss,
-        _ => Enemy,
-    };
 }

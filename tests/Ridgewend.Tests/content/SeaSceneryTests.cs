@@ -1,6 +1,7 @@
 using Ridgewend.Content;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
+using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 

@@ -1,4 +1,5 @@
 using Ridgewend.Content;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Flow;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Presentation;
 
 /// <summary>
 /// A settings switch drawn as a track with a knob: the knob on the right over a coloured track while the setting is

@@ -4,7 +4,7 @@ using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
 /// Where an army's strength label stands. It floats just over the head of the army's tallest figure: seen from the

@@ -3,8 +3,9 @@ using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
+using Palette = Ridgewend.Game.Battlefield.TeamPalette;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
 /// The figures' moves, made in code: breathing while they wait, a walk, sword swings, four ways to fall and a

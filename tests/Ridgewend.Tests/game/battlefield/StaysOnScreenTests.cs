@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ridgewend.Content;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Tests.Content;
+namespace Ridgewend.Tests.Game.Battlefield;
 
 public class StaysOnScreenTests
 {

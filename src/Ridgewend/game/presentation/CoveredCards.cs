@@ -1,6 +1,6 @@
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Presentation;
 
 /// <summary>
 /// Takes the end-of-level cards out of sight while a dialog over them is up (the rating prompt after a won level), and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
 /// Slides the attack sign sideways, in its own plane, just far enough that both its ends stay inside the window: over

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Presentation;
 
 /// <summary>Bounces the hint arrow on its platform and turns it slowly, in game time. Both are set from the game
 /// clock, not added up frame by frame, so the arrow's pose at a moment is the same however long it has been shown.</summary>

@@ -5,7 +5,7 @@ using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Flow;
 
 /// <summary>
 /// Frames the field for the window, through the player's army's camera distance scale and focus point, which the

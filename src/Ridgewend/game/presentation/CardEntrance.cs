@@ -1,6 +1,6 @@
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Presentation;
 
 /// <summary>
 /// Springs a card into view each time it is shown: it grows from <see cref="FromScale"/> to its full size over

@@ -5,7 +5,7 @@ using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 
-namespace Ridgewend.Tests.Content;
+namespace Ridgewend.Tests.Game.Flow;
 
 /// <summary>The shipped levels framed in windows of every shape: each army's number and figure in view and clear of
 /// the HUD and the advert strip, no two numbers on each other, before a fight, through it and after a lost one.</summary>

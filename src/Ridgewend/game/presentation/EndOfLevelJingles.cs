@@ -2,7 +2,7 @@ using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Presentation;
 
 /// <summary>Plays the jingle of a level won or lost as its card comes up: once on each entry into the state, so a
 /// card that stays up stays quiet, and a retry or the next level ends nothing to be heard.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Presentation;
 
 /// <summary>The line under the level-complete title that says which level was won ("Level 12"), written each time the
 /// card comes up, before it is first drawn: the level just won stays the current one until Next is pressed.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgewend.Platform;
 using Ridgewend.Tools;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Tools;
 
 /// <summary>
 /// Keeps the editor's camera looking down on the whole level at an angle, with every platform and its number inside

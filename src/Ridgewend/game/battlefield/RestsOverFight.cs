@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
 /// Stands the attack sign just over the higher of the two fighters' numbers as the camera sees them, so that it covers

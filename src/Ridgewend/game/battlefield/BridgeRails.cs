@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgewend.Platform;
 
-namespace Ridgewend.Content;
+namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
 /// Keeps a bridge's rope rails to the gap between its two islands: the bridge is stretched from centre to centre,
