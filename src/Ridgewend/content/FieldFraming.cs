@@ -20,6 +20,12 @@ namespace Ridgewend.Content;
 /// in the frame's per-frame step, after whatever may have built a level in it, so the rig places itself for the new
 /// level in the same frame.
 /// </summary>
+// A level a key builds is framed in the same frame, and the rig, later in that frame, places itself at its distance.
+[RunsAfter(typeof(KeyboardShortcuts))]
+// A level the controller ends in its step is framed for its card in that frame.
+[RunsAfter(typeof(InGameManager))]
+// The player's army is framed where it stood as the frame began: its own step moves it on afterwards.
+[RunsBefore(typeof(ArmyManager))]
 public sealed class FieldFraming : Component
 {
     /// <summary>The nearest and the farthest the rig may stand, as shares of its start distance.</summary>
