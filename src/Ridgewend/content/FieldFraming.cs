@@ -61,7 +61,7 @@ public sealed class FieldFraming : Component
     /// <summary>The share of the window's height at its bottom that the advert strip takes.</summary>
     public float StripShare;
 
-    private LevelSetupManager? _framedLevel;
+    private bool _levelToFrame;
     private int _framedWidth, _framedHeight;
     private GameState _framedEnd;
     private bool _walkingIn;
@@ -69,6 +69,9 @@ public sealed class FieldFraming : Component
 
     /// <summary>Every how many frames the scale is found afresh while the army walks in.</summary>
     private const int WalkInReframe = 4;
+
+    // The controller tells of each level it builds; the next step frames it.
+    protected internal override void OnCreate() => InGame.LevelBuilt += () => _levelToFrame = true;
 
     protected internal override void OnUpdate()
     {
@@ -79,7 +82,7 @@ public sealed class FieldFraming : Component
             return;
         var state = Rig.RGOM.GameStateMgr.GetGameState();
         bool walkingIn = army.GetCurArmyState() == ArmyState.Prepare;
-        bool framed = level == _framedLevel && screen.Width == _framedWidth && screen.Height == _framedHeight;
+        bool framed = !_levelToFrame && screen.Width == _framedWidth && screen.Height == _framedHeight;
         // While the army walks in over the bridge from the last level, the rig follows it from as far back as shows the
         // whole new field from where the army is, coming nearer as it goes: every few frames the scale is found afresh,
         // from the last one, and the rig's glide smooths the steps.
@@ -87,7 +90,7 @@ public sealed class FieldFraming : Component
         if (!stepIn && (!framed || walkingIn || _walkingIn))
         {
             float from = framed && walkingIn && _walkingIn ? army.CameraDistScale : NearestScale;
-            _framedLevel = level;
+            _levelToFrame = false;
             _framedWidth = screen.Width;
             _framedHeight = screen.Height;
             _framedEnd = GameState.InGame;

@@ -43,6 +43,9 @@ public partial class InGameManager : Component, IInGameManager
     /// <summary>The pool of hint markers; it only grows, and outlives the attempts.</summary>
     public List<SceneObject> PotentialTargetPlatformGOs { get; } = new();
 
+    /// <summary>Told each time an attempt's level has been built, once its armies are in place.</summary>
+    public event Action? LevelBuilt;
+
     protected internal override void OnCreate()
     {
         VideoFingerContainerGO?.SetActive(false);
@@ -89,6 +92,7 @@ public partial class InGameManager : Component, IInGameManager
             LevelCompleteEfxParentGO.WorldPosition = new Vector3(b.X, 0f, b.Z);
         }
         LevelCompleteEfxParentGO.SetActive(false);
+        LevelBuilt?.Invoke();
     }
 
     public ArmyManager? GetPlayerArmyMgr() => PlayerArmyMgr;
