@@ -17,6 +17,8 @@ internal static class FrameOrderCache
     private static readonly List<Type> Read = new();
     private static readonly List<(Type Before, Type After)> Declared = new();
     private static FrameOrder _current = FrameOrder.None;
+    // How many of the pairs are in the published order, and how many of the classes read have been checked for a part in it.
+    private static int _pairsPublished, _classesChecked;
 
     internal static FrameOrder Current => Volatile.Read(ref _current);
 
@@ -35,12 +37,15 @@ internal static class FrameOrderCache
         {
             if (Met.ContainsKey(type))
                 return Current;
-            int readBefore = Read.Count, declaredBefore = Declared.Count;
             ReadFrom(type);
-            // A class new to the order, or to a pair already known (a class derived from one), changes it.
-            if (Declared.Count > declaredBefore || TakesPart(readBefore))
+            // A new pair, or a class new to a pair already known (one derived from an end of it), changes the order.
+            if (Declared.Count > _pairsPublished || TakesPart(_classesChecked))
+            {
                 Volatile.Write(ref _current, FrameOrder.Build(Current.Version + 1, Read, Declared));
-            // Published after the order, so that a class found here is in the order read next.
+                _pairsPublished = Declared.Count;
+            }
+            _classesChecked = Read.Count;
+            // Marked after the order is published, so that a class found here is in the order read next.
             Met[type] = 0;
             return Current;
         }

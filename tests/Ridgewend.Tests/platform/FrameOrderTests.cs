@@ -173,21 +173,26 @@ public class FrameOrderTests
     [RunsAfter(typeof(Ouroboros))]
     private sealed class Ouroboros : Logged;
 
+    /// <summary>Declares a place against nothing.</summary>
+    [RunsAfter]
+    private sealed class Vague : Logged;
+
     /// <summary>Follows a class on a cycle without being on it.</summary>
     [RunsAfter(typeof(Hen))]
     private sealed class Onlooker : Logged;
 
-    public static TheoryData<Type, string> Cycles => new()
+    public static TheoryData<Type, string> Refusals => new()
     {
         { typeof(Hen), "frame order cycle: Hen runs after Egg runs after Hen" },
         { typeof(Egg), "frame order cycle: Egg runs after Hen runs after Egg" },
         { typeof(Paper), "frame order cycle: Paper runs after Rock runs after Scissors runs after Paper" },
         { typeof(Ouroboros), "frame order cycle: Ouroboros runs after Ouroboros" },
+        { typeof(Vague), "Vague declares its frame order against no class" },
     };
 
     [Theory]
-    [MemberData(nameof(Cycles))]
-    public void A_class_on_a_cycle_of_declarations_is_refused_naming_the_cycle(Type type, string message)
+    [MemberData(nameof(Refusals))]
+    public void A_class_whose_declared_order_cannot_be_kept_is_refused_saying_why(Type type, string message)
     {
         var scene = new Scene();
         var o = scene.CreateObject("o");
