@@ -48,10 +48,28 @@ public sealed class ArchitectureTests
         return found;
     }
 
+    /// <summary>The frame-order declarations in <paramref name="assembly"/> that name a class of a room above their own:
+    /// uses as well, which the rule above does not see, as they stand in attribute arguments.</summary>
+    internal static List<string> BackwardDeclarations(Assembly assembly, IReadOnlyList<string> stack)
+    {
+        int Room(Type t) => stack.ToList().FindIndex(room => t.Namespace == room || t.Namespace?.StartsWith(room + ".", StringComparison.Ordinal) == true);
+        var found = new List<string>();
+        foreach (var type in assembly.GetTypes())
+        {
+            var named = type.GetCustomAttributes<RunsAfterAttribute>(inherit: false).SelectMany(a => a.Types)
+                .Concat(type.GetCustomAttributes<RunsBeforeAttribute>(inherit: false).SelectMany(a => a.Types));
+            foreach (var other in named)
+                if (Room(type) >= 0 && Room(other) > Room(type))
+                    found.Add($"{type.FullName} names {other.FullName}");
+        }
+        return found;
+    }
+
     [Fact]
     public void Every_room_uses_only_the_rooms_below_it()
     {
         var found = BackReferences(Game, Stack);
+        found.AddRange(BackwardDeclarations(Game, Stack));
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
@@ -86,5 +104,8 @@ public sealed class ArchitectureTests
         var tests = typeof(ArchitectureTests).Assembly;
         var upsideDown = new[] { "Ridgewend.Tests.Platform", "Ridgewend.Platform" };
         Assert.Contains(BackReferences(tests, upsideDown), use => use.EndsWith("uses Ridgewend.Platform", StringComparison.Ordinal));
+        // The same for a frame-order declaration: fixtures of the game scene's tests name the game's classes.
+        Assert.Contains(BackwardDeclarations(tests, ["Ridgewend.Tests.Content", "Ridgewend.Content"]),
+            use => use.EndsWith("names Ridgewend.Content.CardEntrance", StringComparison.Ordinal));
     }
 }

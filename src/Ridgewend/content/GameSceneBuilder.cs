@@ -20,54 +20,6 @@ public static class GameSceneBuilder
     // The music takes a while to make and is the same in every scene: it is made once, alongside the first scene.
     private static readonly AudioClip MusicTrack = AudioClip.MadeAside(Music.Track);
 
-    /// <summary>
-    /// The managers' frame calls, in the order a frame makes them: the per-frame calls, then the after-all calls. The
-    /// platform calls components in the order they were attached, so <see cref="Build"/> attaches the managers in this
-    /// order (the dispatcher and the two advert managers only with an advertising package). Where the order matters:
-    /// <list type="bullet">
-    /// <item>the in-game controller before the attack sign's turn to the camera: a tap that orders an attack moves the
-    /// sign over its defender, and it turns to the camera in that same frame;</item>
-    /// <item>the keyboard shortcuts after the controller and the bridge between levels: a key that restarts or goes on
-    /// to the next level acts once they have stepped this frame (a button, taken before any step, acts before them);</item>
-    /// <item>the framing after the keyboard shortcuts: a level a key builds is framed in the same frame, and the rig,
-    /// later in that frame, places itself at the new level's distance;</item>
-    /// <item>the dispatcher before the advertising package: a reward the package hands back during its step starts in
-    /// the next frame, as the dispatcher promises;</item>
-    /// <item>the advertising package before the adverts manager: the banner goes up in the frame the package is ready;</item>
-    /// <item>the camera rig, attached before anything else, makes the first of the after-all calls: it places itself
-    /// once every per-frame step has moved the army, and the attack sign, resting over the fight's numbers and sliding
-    /// to stay on screen later in that step, sees where the camera stands this frame.</item>
-    /// <item>the end-of-level cards' line, jingles, covering and springs last of the after-all calls: they see the
-    /// state the frame has settled on, so a card is drawn with its number and its first pose in the frame it comes up,
-    /// and one given back from under a dialog springs in that frame too.</item>
-    /// </list>
-    /// The others depend on no other manager's step. A level's platforms and armies are attached when it is built,
-    /// after every manager: the controller reads a frame's tap before the army takes its step, so the army sets off in
-    /// the frame of the tap.
-    /// </summary>
-    public static readonly IReadOnlyList<Type> ManagerFrameOrder =
-    [
-        typeof(InGameManager),
-        typeof(ConnectingPlatformManager),
-        typeof(AttackStatsManager),
-        typeof(AlwaysLookAtCamera),
-        typeof(KeyboardShortcuts),
-        typeof(FieldFraming),
-        typeof(ScreenshotCapture),
-        typeof(RulesHint),
-        typeof(AllCoinsManager),
-        typeof(MainThreadDispatcher),
-        typeof(DesktopAdsPackage),
-        typeof(AdsManager),
-        typeof(CameraManager),
-        typeof(RestsOverFight),
-        typeof(WonLevelLine),
-        typeof(EndOfLevelJingles),
-        typeof(CoveredCards),
-        typeof(CardEntrance),
-        typeof(CardEntrance),
-    ];
-
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
@@ -82,8 +34,8 @@ public static class GameSceneBuilder
         }
     }
 
-    // The managers are attached in the order of ManagerFrameOrder. The camera rig comes first of all, so its creation
-    // call also takes the start pose before the in-game controller's pulls the camera back on a narrow screen.
+    // The camera rig comes first of all, so that its creation call takes the start pose before the in-game controller's
+    // pulls the camera back on a narrow screen.
     private static GameScene BuildInside(Scene scene, GameSceneOptions options)
     {
         // Asked first, so that the first scene starts making it at once.

@@ -124,8 +124,8 @@ public static class PlayContent
             MatAttackStatsVictory = AttackSignVictory,
         });
         rest.AttackSign = attackSign;
-        // Attached after the attack sign's own behaviour, so it turns in the same frame, once the attack sign has been
-        // moved over its defender; the drawing and the sliding to stay on screen see it turned.
+        // It turns after the in-game controller's step, in the frame the attack sign is moved over its defender; the
+        // drawing and the sliding to stay on screen see it turned.
         root.AddComponent(new AlwaysLookAtCamera { AlongView = true });
         return attackSign;
     }

@@ -32,8 +32,8 @@ public abstract class Component
     /// of that frame. Every creation call of the scene has run by then.</summary>
     protected internal virtual void OnStart() { }
 
-    /// <summary>Runs every frame while the object is shown, after the fixed steps of the frame.
-    /// The order between components is the order in which they were attached.</summary>
+    /// <summary>Runs every frame while the object is shown, after the fixed steps of the frame. The order between
+    /// components is the one their classes declare, and otherwise the order in which they were attached.</summary>
     protected internal virtual void OnUpdate() { }
 
     /// <summary>Runs every frame after every per-frame call and every waiting routine of the frame.</summary>

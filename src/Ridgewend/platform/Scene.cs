@@ -15,6 +15,10 @@ namespace Ridgewend.Platform;
 /// <item>stored settings changed during the frame are written.</item>
 /// </list>
 /// The host then draws the tree and the UI.
+/// <para>Each kind of call goes to the components in the order their classes declare with
+/// <see cref="RunsBeforeAttribute"/> and <see cref="RunsAfterAttribute"/>, and in the order they were attached where
+/// the declarations leave them unordered. A component of a class on a chain of declarations that comes back round to
+/// it is refused when it is attached.</para>
 /// </summary>
 public sealed partial class Scene
 {
@@ -56,13 +60,17 @@ public sealed partial class Scene
     public Camera? MainCamera { get; set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>The components with a per-frame call, in the order they get it: the order they were attached.
+    /// <summary>The components with a per-frame call, in the order they get it (see the class summary).
     /// Removed ones stay listed, without calls, until the end of the frame.</summary>
     internal IReadOnlyList<Component> PerFrameOrder => _updaters;
 
-    /// <summary>The components with an after-all call, in the order they get it: the order they were attached.
+    /// <summary>The components with an after-all call, in the order they get it (see the class summary).
     /// Removed ones stay listed, without calls, until the end of the frame.</summary>
     internal IReadOnlyList<Component> AfterAllOrder => _lateUpdaters;
+
+    /// <summary>The components with a fixed-step call, in the order they get it (see the class summary).
+    /// Removed ones stay listed, without calls, until the end of the frame.</summary>
+    internal IReadOnlyList<Component> FixedStepOrder => _fixedUpdaters;
 
     /// <summary>Changes whenever an object changes parent or a component is attached or removed, so that code that
     /// looks a component up through the tree every frame can keep the answer while this stays the same.</summary>
@@ -107,15 +115,11 @@ public sealed partial class Scene
         _pendingCreate.Clear();
     }
 
-    internal void Register(Component c)
+    internal void Register(Component c, FrameOrder order)
     {
         var hooks = ComponentHooksCache.Find(c.GetType());
-        if ((hooks & ComponentHooks.Update) != 0)
-            _updaters.Add(c);
-        if ((hooks & ComponentHooks.LateUpdate) != 0)
-            _lateUpdaters.Add(c);
-        if ((hooks & ComponentHooks.FixedStep) != 0)
-            _fixedUpdaters.Add(c);
+        if (hooks != ComponentHooks.None)
+            AddToFrameLists(c, hooks, order);
         if (c is Collider col)
             Physics.Add(col);
         if (c is RigidBody body)
@@ -198,21 +202,29 @@ public sealed partial class Scene
         Time.Advance(dt);
         Ui.ProcessPointer();
         RunPendingStarts();
-        RunFixedSteps();
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
+        _walkingFrameLists = true;
+        try
         {
-            var c = _updaters[i];
-            if (Runs(c))
-                c.OnUpdate();
+            RunFixedSteps();
+            int count = _updaters.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _updaters[i];
+                if (Runs(c))
+                    c.OnUpdate();
+            }
+            Routines.ResumeAll();
+            count = _lateUpdaters.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _lateUpdaters[i];
+                if (Runs(c))
+                    c.OnLateUpdate();
+            }
         }
-        Routines.ResumeAll();
-        count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        finally
         {
-            var c = _lateUpdaters[i];
-            if (Runs(c))
-                c.OnLateUpdate();
+            EndWalkingFrameLists();
         }
         FlushDestroyed();
         Input.EndFrame();

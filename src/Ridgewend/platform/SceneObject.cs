@@ -319,10 +319,12 @@ public sealed class SceneObject
     {
         if (c.Object != null)
             throw new InvalidOperationException("A component belongs to one object only.");
+        // Refuses a class whose declared frame order runs round in a circle before anything changes.
+        var order = FrameOrderCache.Find(c.GetType());
         c.Object = this;
         _components.Add(c);
         Scene.HierarchyVersion++;
-        Scene.Register(c);
+        Scene.Register(c, order);
     }
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);

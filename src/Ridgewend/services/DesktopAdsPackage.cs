@@ -11,6 +11,10 @@ namespace Ridgewend.Services;
 /// off the field while they are open and change nothing else. It runs on the main thread as a component of the game
 /// scene (the scene builder attaches it and gives it the widgets); before that it never becomes ready.
 /// </summary>
+// A reward handed back during the package's step starts in the next frame, as the dispatcher promises.
+[RunsAfter(typeof(MainThreadDispatcher))]
+// The banner goes up in the frame the package is ready.
+[RunsBefore(typeof(AdsManager))]
 public sealed class DesktopAdsPackage : Component, IAdsPackage, IAdsNetwork, IModalCard
 {
     public const string NetworkName = "desktop";

@@ -223,8 +223,8 @@ public class BattlefieldContentTests
         {
             figures[i] = rgom.ArmyAvatarEnemyPrefab.Instantiate(scene, null, new Vector3(i * 2f, 0f, 0f), Quaternion.Identity);
             var animator = figures[i].GetComponentInChildren<Animator>()!;
-            animator.SetInteger("DeadIdx", i);
-            animator.SetTrigger("Dead");
+            animator.SetInteger(FigureAnimation.DeadIdx, i);
+            animator.SetTrigger(FigureAnimation.Dead);
         }
         scene.StepFrames(60);
         var heads = new Vector3[4];
@@ -248,10 +248,10 @@ public class BattlefieldContentTests
         var rgom = Registry(scene);
         var a = rgom.ArmyAvatarEnemyPrefab.Instantiate(scene, null);
         var b = rgom.ArmyAvatarEnemyPrefab.Instantiate(scene, null);
-        a.GetComponentInChildren<Animator>()!.SetFloat("IdleOffset", 0.1f);
-        b.GetComponentInChildren<Animator>()!.SetFloat("IdleOffset", 0.6f);
-        a.GetComponentInChildren<Animator>()!.SetTrigger("Idle");
-        b.GetComponentInChildren<Animator>()!.SetTrigger("Idle");
+        a.GetComponentInChildren<Animator>()!.SetFloat(FigureAnimation.IdleOffset, 0.1f);
+        b.GetComponentInChildren<Animator>()!.SetFloat(FigureAnimation.IdleOffset, 0.6f);
+        a.GetComponentInChildren<Animator>()!.SetTrigger(FigureAnimation.Idle);
+        b.GetComponentInChildren<Animator>()!.SetTrigger(FigureAnimation.Idle);
         var torsoA = Pose(a).Part(FigurePose.Torso);
         var torsoB = Pose(b).Part(FigurePose.Torso);
         scene.StepFrames(30);
@@ -269,10 +269,10 @@ public class BattlefieldContentTests
         var figure = Registry(scene).ArmyPlayerAvatarPrefabs[0].Instantiate(scene, null);
         var animator = figure.GetComponent<Animator>()!;
         var sword = Pose(figure).Part(FigurePose.Sword);
-        animator.SetTrigger("Attack");
+        animator.SetTrigger(FigureAnimation.Attack);
         scene.StepFrames(11); // sword raised high for the blow
         var raised = sword.WorldPosition;
-        animator.SetTrigger("IdlePlayer");
+        animator.SetTrigger(FigureAnimation.IdlePlayer);
         scene.Step(Dt);
         var firstFrame = sword.WorldPosition;
         scene.StepFrames(30);

@@ -1,4 +1,7 @@
+using System.Reflection;
 using Ridgewend.Content;
+using Ridgewend.Game.Flow;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 
@@ -7,7 +10,43 @@ namespace Ridgewend.Tests.Content;
 /// <summary>The game scene as the desktop game builds it, read for the order in which its frame calls run.</summary>
 public class ManagerFrameOrderTests
 {
-    private static readonly Type[] AdvertManagers = [typeof(MainThreadDispatcher), typeof(DesktopAdsPackage), typeof(AdsManager)];
+    /// <summary>A class that runs before another, as <see cref="DeclaredBy"/> names it.</summary>
+    private readonly record struct Declared(Type Before, Type After, Type DeclaredBy)
+    {
+        public override string ToString() => $"{After.Name} runs after {Before.Name} ({DeclaredBy.Name} says so)";
+    }
+
+    /// <summary>What <paramref name="type"/> declares of its frame order, read as <paramref name="standsFor"/>'s
+    /// declarations (its own by default).</summary>
+    private static IEnumerable<Declared> DeclarationsOf(Type type, Type? standsFor = null)
+    {
+        var self = standsFor ?? type;
+        foreach (var a in type.GetCustomAttributes<RunsAfterAttribute>(inherit: false))
+            foreach (var other in a.Types)
+                yield return new Declared(other, self, type);
+        foreach (var a in type.GetCustomAttributes<RunsBeforeAttribute>(inherit: false))
+            foreach (var other in a.Types)
+                yield return new Declared(self, other, type);
+    }
+
+    private static readonly List<Declared> GameDeclarations =
+        typeof(Scene).Assembly.GetTypes().SelectMany(t => DeclarationsOf(t)).ToList();
+
+    /// <summary>The declarations <paramref name="order"/> breaks: a component of the later class listed before one of
+    /// the earlier (removed ones, which get no calls, left out).</summary>
+    private static List<string> Broken(IReadOnlyList<Component> order, IEnumerable<Declared> declarations)
+    {
+        var live = order.Where(c => !c.IsRemoved).ToList();
+        var broken = new List<string>();
+        foreach (var d in declarations)
+        {
+            int firstAfter = live.FindIndex(d.After.IsInstanceOfType);
+            int lastBefore = live.FindLastIndex(d.Before.IsInstanceOfType);
+            if (firstAfter >= 0 && firstAfter < lastBefore)
+                broken.Add($"{d}: {live[firstAfter].Object.Name} comes before {live[lastBefore].Object.Name}");
+        }
+        return broken;
+    }
 
     /// <summary>The game scene with the shipped levels and the desktop's rating dialog, with or without its
     /// advertising package, after its first frame (which builds the first level).</summary>
@@ -30,15 +69,47 @@ public class ManagerFrameOrderTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_managers_get_their_frame_calls_in_the_order_the_scene_builder_lists(bool ads)
+    public void Every_frame_call_of_the_built_game_follows_what_the_classes_declare(bool ads)
     {
         var game = Played(ads);
         var scene = game.Scene;
+        // The first level, then a second attempt at it, built of the first attempt's kept pieces.
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            foreach (var order in new[] { scene.PerFrameOrder, scene.AfterAllOrder, scene.FixedStepOrder })
+                Assert.Empty(Broken(order, GameDeclarations));
+            scene.StepFrames(30);
+            game.GameState.OnRetryButtonPressed();
+            scene.StepFrames(2);
+        }
+    }
 
-        var calls = scene.PerFrameOrder.Concat(scene.AfterAllOrder).Where(c => !c.IsRemoved && IsManager(game, c)).Select(c => c.GetType());
+    /// <summary>The opposite of what the cards' springs declare, as the rig's class would say it.</summary>
+    [RunsAfter(typeof(CardEntrance))]
+    private sealed class RigAfterTheSprings;
 
-        var expected = GameSceneBuilder.ManagerFrameOrder.Where(t => ads || !AdvertManagers.Contains(t));
-        Assert.Equal(expected, calls);
+    /// <summary>The opposite of what the in-game controller declares, as the attack sign's turn would say it.</summary>
+    [RunsBefore(typeof(InGameManager))]
+    private sealed class TurnBeforeTheController;
+
+    public static TheoryData<Type, Type, string> Planted => new()
+    {
+        { typeof(RigAfterTheSprings), typeof(CameraManager),
+            "CameraManager runs after CardEntrance (RigAfterTheSprings says so): Main Camera comes before LevelFailedUIEntrance" },
+        { typeof(TurnBeforeTheController), typeof(AlwaysLookAtCamera),
+            "InGameManager runs after AlwaysLookAtCamera (TurnBeforeTheController says so): InGameManager comes before AttackSign" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Planted))]
+    public void A_declaration_against_the_built_order_is_caught(Type fixture, Type standsFor, string expected)
+    {
+        var scene = Played(ads: false).Scene;
+        var declarations = GameDeclarations.Concat(DeclarationsOf(fixture, standsFor)).ToList();
+
+        var broken = Broken(scene.PerFrameOrder, declarations).Concat(Broken(scene.AfterAllOrder, declarations));
+
+        Assert.Equal([expected], broken);
     }
 
     [Fact]

@@ -83,8 +83,8 @@ public sealed class ArmyAvatarManager : Component
     /// set here, while the level is built, so that a fight sets only values already there.</summary>
     private void ReadyAnimator()
     {
-        CurAnimator?.SetFloat("IdleOffset", Scene.Random.Value());
-        CurAnimator?.SetFloat("Recoil", 0f);
+        CurAnimator?.SetFloat(FigureAnimation.IdleOffset, Scene.Random.Value());
+        CurAnimator?.SetFloat(FigureAnimation.Recoil, 0f);
     }
 
     /// <summary>Size, and for the player the model, from the owning army's strength.</summary>
@@ -96,31 +96,31 @@ public sealed class ArmyAvatarManager : Component
         SpawnAvatarRep((int)MathF.Floor(t * (n - 1)));
     }
 
-    public void SetIdleAnim() => CurAnimator?.SetTrigger(CurArmyType == ArmyType.Player ? "IdlePlayer" : "Idle");
-    public void SetMoveAnim() => CurAnimator?.SetTrigger("Move");
-    public void SetAttackAnim() => CurAnimator?.SetTrigger("Attack");
+    public void SetIdleAnim() => CurAnimator?.SetTrigger(CurArmyType == ArmyType.Player ? FigureAnimation.IdlePlayer : FigureAnimation.Idle);
+    public void SetMoveAnim() => CurAnimator?.SetTrigger(FigureAnimation.Move);
+    public void SetAttackAnim() => CurAnimator?.SetTrigger(FigureAnimation.Attack);
 
     /// <summary>Whether the figure fights on the side that is going to lose: only how it moves.</summary>
     public void SetLosingSide(bool losing)
     {
-        if (CurAnimator != null && CurAnimator.GetFloat("Recoil") > 0.5f != losing)
-            CurAnimator.SetFloat("Recoil", losing ? 1f : 0f);
+        if (CurAnimator != null && CurAnimator.GetFloat(FigureAnimation.Recoil) > 0.5f != losing)
+            CurAnimator.SetFloat(FigureAnimation.Recoil, losing ? 1f : 0f);
     }
 
     public void SetDeadAnim()
     {
         if (CurAnimator == null)
             return;
-        CurAnimator.SetInteger("DeadIdx", Scene.Random.Range(0, 4));
-        CurAnimator.SetTrigger("Dead");
+        CurAnimator.SetInteger(FigureAnimation.DeadIdx, Scene.Random.Range(0, 4));
+        CurAnimator.SetTrigger(FigureAnimation.Dead);
     }
 
     public void SetDanceAnim()
     {
         if (CurAnimator == null)
             return;
-        CurAnimator.SetTrigger("Dance");
-        CurAnimator.SetFloat("DanceOffset", Scene.Random.Value());
+        CurAnimator.SetTrigger(FigureAnimation.Dance);
+        CurAnimator.SetFloat(FigureAnimation.DanceOffset, Scene.Random.Value());
     }
 
     /// <summary>The colour of the current model's material.</summary>

@@ -132,9 +132,9 @@ public sealed class FigurePose : PoseController
     {
         if (_offsetsReadAt != animator.ParameterVersion)
         {
-            _idleOffset = animator.GetFloat("IdleOffset");
-            _danceOffset = animator.GetFloat("DanceOffset");
-            _recoil = animator.GetFloat("Recoil") > 0.5f;
+            _idleOffset = animator.GetFloat(FigureAnimation.IdleOffset);
+            _danceOffset = animator.GetFloat(FigureAnimation.DanceOffset);
+            _recoil = animator.GetFloat(FigureAnimation.Recoil) > 0.5f;
             _offsetsReadAt = animator.ParameterVersion;
         }
         ReadTriggers(animator);
@@ -184,17 +184,17 @@ public sealed class FigurePose : PoseController
             return;
         // Every trigger is taken; when several arrive together the later states in this list win.
         int next = -1;
-        if (a.ConsumeTrigger("Idle"))
+        if (a.ConsumeTrigger(FigureAnimation.Idle))
             next = (int)State.Idle;
-        if (a.ConsumeTrigger("IdlePlayer"))
+        if (a.ConsumeTrigger(FigureAnimation.IdlePlayer))
             next = (int)State.IdlePlayer;
-        if (a.ConsumeTrigger("Move"))
+        if (a.ConsumeTrigger(FigureAnimation.Move))
             next = (int)State.Move;
-        if (a.ConsumeTrigger("Attack"))
+        if (a.ConsumeTrigger(FigureAnimation.Attack))
             next = (int)State.Attack;
-        if (a.ConsumeTrigger("Dead"))
+        if (a.ConsumeTrigger(FigureAnimation.Dead))
             next = (int)State.Dead;
-        if (a.ConsumeTrigger("Dance"))
+        if (a.ConsumeTrigger(FigureAnimation.Dance))
             next = (int)State.Dance;
         if (next < 0)
             return;
@@ -211,7 +211,7 @@ public sealed class FigurePose : PoseController
         _time = 0f;
         _blend = 0f;
         if (state == State.Dead)
-            _deadIdx = Math.Clamp(a.GetInteger("DeadIdx"), 0, 3);
+            _deadIdx = Math.Clamp(a.GetInteger(FigureAnimation.DeadIdx), 0, 3);
     }
 
     /// <summary>Follows the side of the army the figure stands in; it may change when an army absorbs another.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -11,6 +12,9 @@ namespace Ridgewend.Game.Battlefield;
 /// up, shorter: the room is worked out on the screen, each frame, after the camera has moved. Runs before
 /// <see cref="StaysOnScreen"/> slides the attack sign sideways, which starts from where this puts it.
 /// </summary>
+// The numbers are seen from where the rig has placed the camera this frame.
+[RunsAfter(typeof(CameraManager))]
+[RunsBefore(typeof(StaysOnScreen))]
 public sealed class RestsOverFight : Component
 {
     /// <summary>Room between the top of the higher number and the bottom of the attack sign, as a share of the

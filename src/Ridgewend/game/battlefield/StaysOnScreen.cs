@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -7,6 +8,7 @@ namespace Ridgewend.Game.Battlefield;
 /// Slides the attack sign sideways, in its own plane, just far enough that both its ends stay inside the window: over
 /// an army at the edge of the field it would otherwise hang half out of view. Runs after the camera has moved.
 /// </summary>
+[RunsAfter(typeof(CameraManager))]
 public sealed class StaysOnScreen : Component
 {
     /// <summary>Half the attack sign's width, in its own units.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Battlefield;
@@ -15,6 +16,7 @@ namespace Ridgewend.Game.Battlefield;
 /// fight they stay so, the fallen army's beside the winner's on the winner's platform. Runs after the armies have
 /// moved, and after the camera, so the labels are placed for the frame as it is drawn.
 /// </summary>
+[RunsAfter(typeof(CameraManager))]
 public sealed class StrengthLabelPlace : Component
 {
     /// <summary>Where the label stands before the army has figures, and over the largest figures.</summary>

@@ -20,6 +20,12 @@ namespace Ridgewend.Game.Flow;
 /// in the frame's per-frame step, after whatever may have built a level in it, so the rig places itself for the new
 /// level in the same frame.
 /// </summary>
+// A level a key builds is framed in the same frame, and the rig, later in that frame, places itself at its distance.
+[RunsAfter(typeof(KeyboardShortcuts))]
+// A level the controller ends in its step is framed for its card in that frame.
+[RunsAfter(typeof(InGameManager))]
+// The player's army is framed where it stood as the frame began: its own step moves it on afterwards.
+[RunsBefore(typeof(ArmyManager))]
 public sealed class FieldFraming : Component
 {
     /// <summary>The nearest and the farthest the rig may stand, as shares of its start distance.</summary>
@@ -55,7 +61,7 @@ public sealed class FieldFraming : Component
     /// <summary>The share of the window's height at its bottom that the advert strip takes.</summary>
     public float StripShare;
 
-    private LevelSetupManager? _framedLevel;
+    private bool _levelToFrame;
     private int _framedWidth, _framedHeight;
     private GameState _framedEnd;
     private bool _walkingIn;
@@ -63,6 +69,9 @@ public sealed class FieldFraming : Component
 
     /// <summary>Every how many frames the scale is found afresh while the army walks in.</summary>
     private const int WalkInReframe = 4;
+
+    // The controller tells of each level it builds; the next step frames it.
+    protected internal override void OnCreate() => InGame.LevelBuilt += () => _levelToFrame = true;
 
     protected internal override void OnUpdate()
     {
@@ -73,7 +82,7 @@ public sealed class FieldFraming : Component
             return;
         var state = Rig.RGOM.GameStateMgr.GetGameState();
         bool walkingIn = army.GetCurArmyState() == ArmyState.Prepare;
-        bool framed = level == _framedLevel && screen.Width == _framedWidth && screen.Height == _framedHeight;
+        bool framed = !_levelToFrame && screen.Width == _framedWidth && screen.Height == _framedHeight;
         // While the army walks in over the bridge from the last level, the rig follows it from as far back as shows the
         // whole new field from where the army is, coming nearer as it goes: every few frames the scale is found afresh,
         // from the last one, and the rig's glide smooths the steps.
@@ -81,7 +90,7 @@ public sealed class FieldFraming : Component
         if (!stepIn && (!framed || walkingIn || _walkingIn))
         {
             float from = framed && walkingIn && _walkingIn ? army.CameraDistScale : NearestScale;
-            _framedLevel = level;
+            _levelToFrame = false;
             _framedWidth = screen.Width;
             _framedHeight = screen.Height;
             _framedEnd = GameState.InGame;

@@ -12,6 +12,12 @@ namespace Ridgewend.Game.Flow;
 /// discarding the container discards the level. Also opens and closes the settings screen, and makes sure
 /// at creation that the camera shows enough of the field.
 /// </summary>
+// A tap that orders an attack moves the attack sign over its defender; the sign turns to the camera in that same frame.
+[RunsBefore(typeof(AlwaysLookAtCamera))]
+// The level's platforms and armies step once the frame's tap is read, so the army sets off in the frame of the tap.
+[RunsBefore(typeof(ArmyPlatformManager), typeof(ArmyManager))]
+// The celebration set off in the frame the level is won takes its first step in that frame.
+[RunsBefore(typeof(ParticleSystem))]
 public partial class InGameManager : Component, IInGameManager
 {
     public RefGOManager RGOM = null!;
@@ -36,6 +42,9 @@ public partial class InGameManager : Component, IInGameManager
     public List<Vector3> PotentialTargetPlatformPoses { get; } = new();
     /// <summary>The pool of hint markers; it only grows, and outlives the attempts.</summary>
     public List<SceneObject> PotentialTargetPlatformGOs { get; } = new();
+
+    /// <summary>Told each time an attempt's level has been built, once its armies are in place.</summary>
+    public event Action? LevelBuilt;
 
     protected internal override void OnCreate()
     {
@@ -83,6 +92,7 @@ public partial class InGameManager : Component, IInGameManager
             LevelCompleteEfxParentGO.WorldPosition = new Vector3(b.X, 0f, b.Z);
         }
         LevelCompleteEfxParentGO.SetActive(false);
+        LevelBuilt?.Invoke();
     }
 
     public ArmyManager? GetPlayerArmyMgr() => PlayerArmyMgr;

@@ -1,3 +1,4 @@
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
@@ -10,6 +11,9 @@ namespace Ridgewend.Game.Flow;
 /// A card over the game owns the keys while it is up: Esc dismisses it and every other key does nothing, so a key meant
 /// for the game never acts on the level behind an advert, the rating dialog or the settings.
 /// </summary>
+// A key that restarts or goes on to the next level acts once the controller and the bridge between levels have stepped
+// this frame (a button, taken before any step, acts before them).
+[RunsAfter(typeof(InGameManager), typeof(ConnectingPlatformManager))]
 public sealed class KeyboardShortcuts : Component
 {
     public GameStateManager GameStateMgr = null!;

@@ -1,3 +1,4 @@
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
@@ -9,6 +10,8 @@ namespace Ridgewend.Game.Presentation;
 /// sees the card move. It sits on an object that is always shown and looks after everything else has run in the
 /// frame, so the first frame a card is drawn in is already the first of its motion.
 /// </summary>
+// The rig makes the first after-all call; this one, among the last, sees the frame as it has settled.
+[RunsAfter(typeof(CameraManager))]
 public sealed class CardEntrance : Component
 {
     /// <summary>How far past full size the spring goes: about a tenth at its most.</summary>

@@ -1,3 +1,4 @@
+using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
@@ -8,6 +9,10 @@ namespace Ridgewend.Game.Presentation;
 /// would show round the other under its shade. A card given back springs up again, as it did the first time. It
 /// looks after everything else in the frame and before the springs, so neither shows a frame out of step.
 /// </summary>
+// The rig makes the first after-all call; this one, among the last, sees the frame as it has settled.
+[RunsAfter(typeof(CameraManager))]
+// A card given back from under a dialog springs up in that same frame.
+[RunsBefore(typeof(CardEntrance))]
 public sealed class CoveredCards : Component
 {
     /// <summary>The dialogs that cover the cards while they are shown.</summary>

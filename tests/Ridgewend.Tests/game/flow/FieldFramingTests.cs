@@ -40,6 +40,47 @@ public class FieldFramingTests
     /// <summary>A second of play: the rig glides to where it frames the level, and the labels settle over their figures.</summary>
     private static void Settle(GameScene game) => game.Scene.StepFrames(60, Dt);
 
+    /// <summary>Starts a new attempt from its after-all call when armed: after the framing's step of that frame.</summary>
+    private sealed class LateRetry(GameScene game) : Component
+    {
+        public bool Armed;
+
+        protected internal override void OnLateUpdate()
+        {
+            if (Armed)
+                game.GameState.OnRetryButtonPressed();
+            Armed = false;
+        }
+    }
+
+    [Theory]
+    [InlineData("button", 0)]
+    [InlineData("key", 0)]
+    [InlineData("after-all call", 1)]
+    public void A_new_level_is_framed_in_the_framings_first_step_after_it_is_built(string builtBy, int framesLate)
+    {
+        var game = Game(540, 960);
+        float framed = game.InGame.PlayerArmyMgr!.CameraDistScale;
+        Assert.NotEqual(1f, framed); // an army's scale before any framing
+        var late = game.Scene.CreateObject("LateRetry").AddComponent(new LateRetry(game));
+        game.Scene.Step(Dt);
+        var before = game.InGame.PlayerArmyMgr;
+
+        if (builtBy == "button")
+            game.GameState.OnRetryButtonPressed();
+        else if (builtBy == "key")
+            game.Scene.Input.ReleaseKey(Key.R);
+        else
+            late.Armed = true;
+        game.Scene.Step(Dt);
+
+        var army = game.InGame.PlayerArmyMgr!;
+        Assert.NotSame(before, army);
+        for (int frame = 0; frame < framesLate; frame++, game.Scene.Step(Dt))
+            Assert.Equal(1f, army.CameraDistScale);
+        Assert.Equal(framed, army.CameraDistScale);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void At_the_start_of_every_shipped_level_every_number_and_figure_is_in_view_and_no_two_numbers_touch(int width, int height)
