@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ridgewend.Content;
-using Ridgewend.Game;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Bench;

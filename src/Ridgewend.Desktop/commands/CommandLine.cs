@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using Ridgewend.Desktop.Stats;
 using Ridgewend.Desktop.Window;
 

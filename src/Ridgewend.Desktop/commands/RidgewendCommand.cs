@@ -7,7 +7,7 @@ namespace Ridgewend.Desktop.Commands;
 /// <summary>
 /// The whole command line of <c>ridgewend</c>: the game's own options (play is the command when none is named), the
 /// commands <c>play</c>, <c>generate</c>, <c>validate</c> and <c>edit</c>, <c>--help</c> for each and
-/// <c>--version</c>. Each command writes to <paramref name="io"/>.
+/// <c>--version</c>. Each command writes to the output it is given.
 /// </summary>
 internal sealed class RidgewendCommand : RootCommand
 {

@@ -1,6 +1,3 @@
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
-
 namespace Ridgewend.Desktop.Window;
 
 /// <summary>How a scene is run in a window: its size and title, when to stop, and what to capture.</summary>

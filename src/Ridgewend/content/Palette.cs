@@ -1,6 +1,4 @@
-using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
-using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Content;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Ridgewend.Platform;
 
 /// <summary>Which frame calls a component type overrides, found once per type, so the frame loop

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ridgewend.Platform;
 
 /// <summary>The advertising network behind the package.</summary>

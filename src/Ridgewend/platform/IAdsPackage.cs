@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ridgewend.Platform;
 
 /// <summary>The advertising and mobile-services package: banner, interstitials and rewarded videos.

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ridgewend.Platform;
 
 /// <summary>The store's review prompt. The package applies its own limits on how often it may ask.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game.Presentation;
 
 namespace Ridgewend.Platform;
 

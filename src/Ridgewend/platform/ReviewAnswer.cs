@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ridgewend.Platform;
 
 public enum ReviewAnswer

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ridgewend.Platform;
 
 /// <summary>Yield this from a waiting routine to resume once that many seconds of game time have passed.</summary>

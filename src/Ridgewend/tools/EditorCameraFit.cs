@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgewend.Platform;
-using Ridgewend.Tools;
 
 namespace Ridgewend.Tools;
 

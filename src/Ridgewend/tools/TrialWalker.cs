@@ -8,7 +8,7 @@ namespace Ridgewend.Tools;
 /// <summary>The boss trials without allocating or searching: the platforms on a walk are the bits of one number.
 /// A platform's links come in platform order but for the last (rows link forward, then to the right-hand
 /// neighbour), so the k-th free link is found by counting bits. Other levels, or levels of more than 64
-/// platforms, are left to <see cref="CalculateArmySizeAtBoss"/>.</summary>
+/// platforms, are left to <see cref="ToolRandLvlGen.CalculateArmySizeAtBoss"/>.</summary>
 internal sealed class TrialWalker
 {
     private struct Node
@@ -50,7 +50,7 @@ internal sealed class TrialWalker
         return true;
     }
 
-    /// <summary>What <see cref="CalculateArmySizeAtBoss"/> returns, with the same draws.</summary>
+    /// <summary>What <see cref="ToolRandLvlGen.CalculateArmySizeAtBoss"/> returns, with the same draws.</summary>
     // Compiled at its best from the first call: a run of the generator is over before the runtime would get round
     // to recompiling the walk that takes most of its time.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

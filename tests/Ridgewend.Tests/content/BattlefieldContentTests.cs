@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Ridgewend.Content;
-using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;

@@ -1,4 +1,3 @@
-using Ridgewend.Content;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Ridgewend.Content;
-using Ridgewend.Game;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 

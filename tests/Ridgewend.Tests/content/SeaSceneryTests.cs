@@ -1,6 +1,4 @@
 using Ridgewend.Content;
-using Ridgewend.Game.Battlefield;
-using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Services;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgewend.Content;
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Drawing;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;

@@ -1,4 +1,3 @@
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Stats;
 
 namespace Ridgewend.Tests.Desktop;

@@ -1,4 +1,3 @@
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Drawing;
 
 namespace Ridgewend.Tests.Desktop;

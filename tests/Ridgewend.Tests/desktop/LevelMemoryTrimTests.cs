@@ -1,4 +1,3 @@
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Window;
 
 namespace Ridgewend.Tests.Desktop;

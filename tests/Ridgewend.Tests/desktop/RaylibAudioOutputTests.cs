@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Audio;
 using Ridgewend.Platform;
 

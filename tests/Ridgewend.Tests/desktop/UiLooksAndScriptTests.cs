@@ -1,5 +1,4 @@
 using Ridgewend.Content;
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Commands;
 using Ridgewend.Desktop.Drawing;
 using Ridgewend.Desktop.Window;

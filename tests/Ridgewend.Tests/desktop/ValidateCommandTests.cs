@@ -1,4 +1,3 @@
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Commands;
 using Ridgewend.Game.Levels;
 

@@ -1,5 +1,4 @@
 using Ridgewend.Content;
-using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;

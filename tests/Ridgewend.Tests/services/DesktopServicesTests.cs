@@ -1,10 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using Ridgewend.Content;
-using Ridgewend.Desktop;
 using Ridgewend.Desktop.Commands;
 using Ridgewend.Desktop.Session;
-using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game;
-using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Palette = Ridgewend.Game.Battlefield.TeamPalette;

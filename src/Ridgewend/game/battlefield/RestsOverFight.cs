@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 

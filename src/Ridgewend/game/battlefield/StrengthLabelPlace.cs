@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game;
-using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;

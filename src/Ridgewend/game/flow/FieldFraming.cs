@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
-using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
@@ -267,7 +266,7 @@ public sealed class FieldFraming : Component
         }
     }
 
-    /// <summary>The view the rig would have at <see cref="Scale"/> with its focus point at <see cref="Focus"/>, and the
+    /// <summary>The view the rig would have at a scale of its start distance with a given focus point, and the
     /// room in it the field may take.</summary>
     private readonly struct Trial
     {

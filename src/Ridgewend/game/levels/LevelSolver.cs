@@ -101,6 +101,10 @@ public sealed class LevelSolver
     /// <summary>The best way through the level from the player's platform at its own strength (worked out once).</summary>
     public LevelSolution Solve() => _solution ??= SolveFromStart();
 
+    /// <summary>Whether a search of <see cref="BestNextPlatform"/> went over the budget: a null from it may then mean
+    /// "too large to say" rather than "no winning route".</summary>
+    public bool WentOverBudget => _unvisitedOverBudget != int.MaxValue;
+
     /// <summary>
     /// Where the army should go next: the first platform of the best winning route from where it stands (the same
     /// choice <see cref="LevelSolution.BestRoute"/> makes), or null when no winning route is left, play is over
@@ -109,10 +113,6 @@ public sealed class LevelSolver
     /// <param name="standingOn">The platform the army is on; it counts as visited.</param>
     /// <param name="strength">The army's strength now.</param>
     /// <param name="visited">Platforms already visited (collapsed), bit i for platform i.</param>
-    /// <summary>Whether a search of <see cref="BestNextPlatform"/> went over the budget: a null from it may then mean
-    /// "too large to say" rather than "no winning route".</summary>
-    public bool WentOverBudget => _unvisitedOverBudget != int.MaxValue;
-
     public int? BestNextPlatform(int standingOn, long strength, ulong visited)
     {
         if (standingOn < 0 || standingOn >= _count)

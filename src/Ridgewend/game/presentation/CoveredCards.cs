@@ -1,4 +1,3 @@
-using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;

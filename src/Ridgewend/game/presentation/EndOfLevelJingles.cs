@@ -1,5 +1,4 @@
 using Ridgewend.Game.Core;
-using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;

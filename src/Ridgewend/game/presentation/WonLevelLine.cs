@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ridgewend.Game.Core;
-using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;

@@ -1,5 +1,4 @@
 using Ridgewend.Content;
-using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;

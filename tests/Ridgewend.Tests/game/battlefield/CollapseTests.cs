@@ -1,4 +1,3 @@
-using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;

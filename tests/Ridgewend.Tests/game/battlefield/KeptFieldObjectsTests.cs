@@ -1,5 +1,4 @@
 using Ridgewend.Game.Core;
-using Ridgewend.Platform;
 using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Battlefield;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;

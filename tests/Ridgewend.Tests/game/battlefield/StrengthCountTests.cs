@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Presentation;
 using static Ridgewend.Tests.Game.Battlefield.BattlefieldFixture;

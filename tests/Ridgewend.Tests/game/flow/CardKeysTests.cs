@@ -1,6 +1,5 @@
 using System.Collections;
 using Ridgewend.Content;
-using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;

@@ -1,4 +1,3 @@
-using Ridgewend.Game;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Ridgewend.Game;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
-using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Tests.Game.Battlefield;
 using static Ridgewend.Tests.Support.Approx;
