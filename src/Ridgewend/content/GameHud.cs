@@ -17,6 +17,7 @@ public sealed record GameHud(
     UIButton CompleteRetryButton,
     UIButton FailedRetryButton,
     UIText LossReasonText,
+    UIText LossOutcomeText,
     UIText RulesHintText,
     CoinPanelViews Coins,
     SettingsToggleViews Switches,

@@ -142,6 +142,7 @@ public static class GameSceneBuilder
         inGame.RGOM = rgom;
         inGame.SettingsPanelGO = hud.SettingsPanel;
         inGame.LossReasonText = hud.LossReasonText;
+        inGame.LossOutcomeText = hud.LossOutcomeText;
         inGame.FocusMarkPrefab = FocusMarkTemplates.PlatformBrackets;
         inGame.LevelCompleteEfxParentGO = scene.CreateObject("LevelCompleteEfx", inGameGO);
         inGame.LevelCompleteEfxGOs = PlayContent.BuildLevelCompleteEffects(scene, inGame.LevelCompleteEfxParentGO);
@@ -374,7 +375,10 @@ public static class GameSceneBuilder
         var failedCard = UiKit.Card(UiKit.CardArea(failed, banner), "Card", new Vector2(440f, 320f));
         UiKit.Label(failedCard, "Title", "Level failed", 48f, UiKit.Danger, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
         // Why the attempt was lost, on one line between the title and the button: the longer reason just fits the width.
-        var lossReason = UiKit.Label(failedCard, "Reason", "", 26f, UiKit.Ink, centre, centre, new Vector2(0f, 8f), new Vector2(410f, 44f));
+        // Under it, smaller, what became of a lost fight, so that the card names both numbers the field shows above it:
+        // the fallen army's and the winner's new strength.
+        var lossReason = UiKit.Label(failedCard, "Reason", "", 26f, UiKit.Ink, centre, centre, new Vector2(0f, 22f), new Vector2(410f, 40f));
+        var lossOutcome = UiKit.Label(failedCard, "Outcome", "", 21f, UiKit.MutedInk, centre, centre, new Vector2(0f, -14f), new Vector2(410f, 30f));
         var failedRetry = UiKit.Button(failedCard, "RetryButton", "Retry", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 84f), static () => { });
         failed.SetActive(false);
 
@@ -386,7 +390,7 @@ public static class GameSceneBuilder
         settingsPanel.SetActive(false);
 
         return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, rulesHint, coins, switches, wonLevel);
+            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel);
     }
 
     /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no

@@ -7,6 +7,8 @@ namespace Ridgewend.Content;
 public static class UiKit
 {
     public static readonly Color Ink = Color.Hex(0x1F2A44);
+    /// <summary>The ink of a second line under a first: the same hue, quieter.</summary>
+    public static readonly Color MutedInk = Color.Hex(0x5A6479);
     public static readonly Color Paper = Color.Hex(0xF7F8FA);
     public static readonly Color Accent = Color.Hex(0x2F80ED);
     public static readonly Color Danger = Color.Hex(0xE0524C);

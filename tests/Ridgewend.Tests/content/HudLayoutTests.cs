@@ -140,6 +140,21 @@ public class HudLayoutTests
         Assert.True(reason.YMax < title.Y && retry.YMax < reason.Y, $"title {title}, reason {reason}, retry {retry} at {w}x{h}");
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_failed_cards_outcome_line_stands_on_the_card_between_the_reason_and_the_retry_button(int w, int h)
+    {
+        var g = new Game(w, h);
+        var card = ScreenRect(Find(g.Hud.LevelFailedUI, "Card"));
+        var reason = ScreenRect(g.Hud.LossReasonText.Object);
+        var outcome = ScreenRect(g.Hud.LossOutcomeText.Object);
+        var retry = ScreenRect(g.Hud.FailedRetryButton.Object);
+        Assert.True(Inside(outcome, card), $"the outcome {outcome} is not on the card {card} at {w}x{h}");
+        Assert.True(outcome.YMax <= reason.Y && retry.YMax < outcome.Y, $"reason {reason}, outcome {outcome}, retry {retry} at {w}x{h}");
+        // The quieter line under the reason, in smaller letters.
+        Assert.True(g.Hud.LossOutcomeText.FontSize < g.Hud.LossReasonText.FontSize);
+    }
+
     [Fact]
     public void While_the_settings_are_open_a_press_where_the_retry_button_shows_through_does_not_reach_it()
     {
