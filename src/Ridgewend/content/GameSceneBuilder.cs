@@ -152,7 +152,7 @@ public static class GameSceneBuilder
         rgom.InGameMgr = inGame;
         rgom.RaterMgr = rater;
         if (scene.Services.StoreReview is DialogStoreReview review)
-            AttachRatingDialog(managers, hud.Canvas, review, aboveBanner: ads);
+            AttachRatingDialog(managers, hud, review, aboveBanner: ads);
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
@@ -266,9 +266,11 @@ public static class GameSceneBuilder
         managers.Scene.CreateObject("DesktopAdsPackage", managers).AddComponent(package);
     }
 
-    private static void AttachRatingDialog(SceneObject managers, SceneObject canvas, DialogStoreReview review, bool aboveBanner)
+    private static void AttachRatingDialog(SceneObject managers, GameHud hud, DialogStoreReview review, bool aboveBanner)
     {
-        var views = HudExtras.RatingDialog(canvas, aboveBanner);
+        var views = HudExtras.RatingDialog(hud.Canvas, aboveBanner);
+        // Asked after a won level, when the HUD is away; should it ever come over play, it keeps clear of the HUD.
+        UiKit.KeepClear(Child(views.Dialog, "CardArea"), hud.TopParts);
         review.DialogGO = views.Dialog;
         views.RateButton.OnClick = review.Rate;
         views.LaterButton.OnClick = review.Later;
@@ -383,14 +385,17 @@ public static class GameSceneBuilder
         failed.SetActive(false);
 
         var settingsPanel = UiKit.FullPanel(canvas, "SettingsPanel", shade: true);
+        // The settings open over play: their card keeps clear of the HUD, which stays in view round it.
         var settingsCard = UiKit.Card(UiKit.CardArea(settingsPanel, banner), "Card", new Vector2(440f, 540f));
         UiKit.Label(settingsCard, "Title", "Settings", 48f, UiKit.Ink, top, top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         settingsPanel.SetActive(false);
 
-        return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
+        var hud = new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
             next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel);
+        UiKit.KeepClear(Child(settingsPanel, "CardArea"), hud.TopParts);
+        return hud;
     }
 
     /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no

@@ -64,6 +64,15 @@ public static class UiKit
     public static SceneObject CardArea(SceneObject panel, bool aboveBanner, float fromHeight = 0f) =>
         Element(panel, "CardArea", new Vector2(0f, MathF.Max(fromHeight, aboveBanner ? BannerHeightFraction : 0f)), Vector2.One, Vector2.Zero, Vector2.Zero);
 
+    /// <summary>Keeps a card's area clear of <paramref name="parts"/> while they are shown: the card then stands under
+    /// them, or between them in a wide window, whichever leaves it larger.</summary>
+    public static void KeepClear(SceneObject area, IEnumerable<SceneObject> parts)
+    {
+        var rect = area.GetComponent<UIRect>()!;
+        foreach (var part in parts)
+            rect.KeepClearOf.Add(part.GetComponent<UIRect>()!);
+    }
+
     /// <summary>A card of <paramref name="size"/> canvas units centred in its parent; in a window too small for it (a wide,
     /// low one) it shrinks with everything on it to fit, <see cref="CardMargin"/> from the edges.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 size)

@@ -108,6 +108,23 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void A_card_that_opens_over_play_leaves_the_buttons_the_caption_the_coins_and_the_rules_line_in_view(int w, int h)
+    {
+        var g = new Game(w, h);
+        Assert.True(g.Hud.RulesHintText.Object.ActiveInHierarchy, "the first launch's line of rules is not up");
+        g.Built.InGame.ShowSettingsScreen();
+        g.Review.DialogGO!.SetActive(true);
+        foreach (var (screen, card) in g.Cards().Where(static c => c.Screen is "SettingsPanel" or "RatingDialog"))
+        {
+            Assert.True(card.ActiveInHierarchy, $"{screen} is not up");
+            var c = ScreenRect(card);
+            foreach (var part in g.Hud.TopParts)
+                Assert.False(Overlap(c, ScreenRect(part)), $"{screen}'s card {c} covers {part.Name} {ScreenRect(part)} at {w}x{h}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void An_advert_covers_the_whole_window_opaquely_over_every_other_card(int w, int h)
     {
         var g = new Game(w, h);

@@ -139,6 +139,39 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(Pixels.Count(png, 0.3, 0.7, Pixels.Sea) > 20000);
     }
 
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 960)]
+    [InlineData(1920, 1080)]
+    public void A_card_over_play_covers_neither_the_coin_pill_nor_the_line_of_rules_at_any_window_shape(int width, int height)
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        // A first launch, on level 1: the line of rules is up under the caption. The settings, then the rating prompt.
+        string script = $"""
+            150 show settings
+            200 layout {File("settings.layout")}
+            210 show play
+            220 show rating
+            260 layout {File("rating.layout")}
+            """;
+        Run(script, "--frames", "270", "--size", $"{width}x{height}");
+        foreach (string name in new[] { "settings", "rating" })
+        {
+            var layout = LayoutFile.Read(File(name + ".layout"));
+            var card = Assert.Single(layout, static e => e.Key.EndsWith("/CardArea/Card", StringComparison.Ordinal));
+            foreach (string part in new[] { "CoinPanel", "RulesHint", "LevelText", "RetryButton", "SettingsButton" })
+            {
+                var r = layout["Canvas/InGameUI/" + part];
+                var c = card.Value;
+                bool overlap = c[0] < r[0] + r[2] && r[0] < c[0] + c[2] && c[1] < r[1] + r[3] && r[1] < c[1] + c[3];
+                Assert.False(overlap, $"{width}x{height}: {card.Key} {string.Join(' ', c)} covers {part} {string.Join(' ', r)}");
+            }
+        }
+    }
+
     [SkippableFact]
     public void In_a_landscape_window_the_advert_strip_is_a_twelfth_of_its_height_and_the_rating_card_fits_above_it()
     {
