@@ -242,7 +242,6 @@ public static class GameSceneBuilder
         scene.CreateObject("MobileServicesInitializer", managers).AddComponent<MobileServicesInitializer>();
         // The strip's height is a share of the window's, so a wide, low window loses no more of its field than a tall one.
         var banner = UiKit.Element(canvas, "BannerBGGO", Vector2.Zero, new Vector2(1f, UiKit.BannerHeightFraction), Vector2.Zero, Vector2.Zero);
-        banner.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
         banner.SetActive(false);
         var bannerLabel = HudExtras.BannerLabel(banner);
         // The desktop package draws its adverts in the game's own UI, over everything else.

@@ -91,10 +91,12 @@ public static class HudExtras
         return (button, picture);
     }
 
-    /// <summary>The words on the banner strip, hidden until the advertising package fills the strip.</summary>
+    /// <summary>What fills the banner strip: its dark band and the words on it, hidden until the advertising package
+    /// fills the strip. Until then the strip keeps its room and draws nothing, rather than an empty dark band.</summary>
     public static SceneObject BannerLabel(SceneObject banner)
     {
         var label = UiKit.Label(banner, "BannerLabel", "Advert space", 28f, Color.Hex(0xFFFFFF, 0.8f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        label.Object.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
         label.Object.SetActive(false);
         return label.Object;
     }
