@@ -125,7 +125,7 @@ public static class GameSceneBuilder
         keys.ButtonFocus = scene.CreateObject("CardButtonFocus", managers).AddComponent<CardButtonFocus>();
         keys.ButtonFocus.OutlinePrefab = ButtonFocusTemplates.ButtonOutline;
         BuildFraming(managers, cameraRig, inGame, hud);
-        scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
+        var screenshots = scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
         rulesHint.GameStateMgr = gameState;
         rulesHint.InGameMgr = inGame;
@@ -156,6 +156,8 @@ public static class GameSceneBuilder
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
+        // Last on the canvas: a screenshot's toast shows over any card.
+        (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
 
         BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
         WireButtons(hud, gameState, inGame);
@@ -169,6 +171,7 @@ public static class GameSceneBuilder
             AttackSign = attackSign,
             Rater = rater,
             Ads = adsMgr,
+            Screenshots = screenshots,
         };
     }
 

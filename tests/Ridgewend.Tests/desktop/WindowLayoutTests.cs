@@ -173,6 +173,38 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [SkippableFact]
+    public void Tab_saves_a_screenshot_and_a_toast_says_where_for_a_moment_over_the_game_but_not_in_the_picture()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        // The frames run at up to 300 a second: frame 1500 is at least five seconds on, past the toast's time.
+        string script = $"""
+            150 key Tab
+            160 layout {File("toast.layout")}
+            160 screenshot {File("toast.png")}
+            1500 layout {File("gone.layout")}
+            """;
+        Run(script, "--frames", "1510", "--level", "2");
+        string saved = Path.Combine(File("profile"), "screenshots", "screenshot_01.png");
+        Assert.True(System.IO.File.Exists(saved), "Tab saved no screenshot");
+
+        var toast = LayoutFile.Read(File("toast.layout"));
+        var pill = toast["Canvas/ScreenshotToast"];
+        var strip = toast["Canvas/BannerBGGO"];
+        Assert.True(pill[0] >= 0f && pill[0] + pill[2] <= 540f && pill[1] >= 0f && pill[1] + pill[3] <= strip[1],
+            $"the toast {string.Join(' ', pill)} is not in the window above the strip");
+        Assert.Contains("Canvas/ScreenshotToast/Path", toast.Keys);
+        Assert.DoesNotContain(LayoutFile.Read(File("gone.layout")).Keys, static k => k.StartsWith("Canvas/ScreenshotToast", StringComparison.Ordinal));
+
+        // On the screen, the dark pill over the game; in the picture, the game alone where it stands.
+        var (x, y, w, h) = ((int)pill[0] + 30, (int)pill[1] + 8, (int)pill[2] - 60, (int)pill[3] - 16);
+        var shown = Pixels.Mean(PngImage.Read(File("toast.png")), x, y, w, h);
+        var picture = Pixels.Mean(PngImage.Read(saved), x, y, w, h);
+        Assert.True(Pixels.Luma(shown) < 70, $"no dark toast on the screen: {shown}");
+        Assert.True(Pixels.Distance(shown, picture) > 40, $"the picture shows the toast too: {picture} against {shown}");
+    }
+
+    [SkippableFact]
     public void In_a_landscape_window_the_advert_strip_is_a_twelfth_of_its_height_and_the_rating_card_fits_above_it()
     {
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
