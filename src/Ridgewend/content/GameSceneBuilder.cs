@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         typeof(AdsManager),
         typeof(CameraManager),
         typeof(RestsOverFight),
+        typeof(TopBandCover),
         typeof(WonLevelLine),
         typeof(EndOfLevelJingles),
         typeof(CoveredCards),
@@ -125,6 +126,7 @@ public static class GameSceneBuilder
         keys.ButtonFocus = scene.CreateObject("CardButtonFocus", managers).AddComponent<CardButtonFocus>();
         keys.ButtonFocus.OutlinePrefab = ButtonFocusTemplates.ButtonOutline;
         BuildFraming(managers, cameraRig, inGame, hud);
+        scene.CreateObject("TopBandCover", managers).AddComponent(new TopBandCover { Band = Child(hud.InGameUI, "TopBand").GetComponent<UIRect>()! });
         var screenshots = scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
         rulesHint.GameStateMgr = gameState;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgewend.Content;
 using Ridgewend.Game;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 
@@ -121,6 +122,23 @@ public class HudLayoutTests
             foreach (var part in g.Hud.TopParts)
                 Assert.False(Overlap(c, ScreenRect(part)), $"{screen}'s card {c} covers {part.Name} {ScreenRect(part)} at {w}x{h}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_camera_knows_how_much_of_the_top_of_the_view_the_band_of_sky_covers_while_it_is_up(int w, int h)
+    {
+        var g = new Game(w, h);
+        g.Scene.Step(1f / 60f);
+        var band = ScreenRect(Find(g.Hud.InGameUI, "TopBand"));
+        // A tall window's band reaches down past the coin pill; a wide one's has no height.
+        Assert.Equal(band.Height / h, g.Built.Camera.CoveredTop, 4);
+        Assert.True(w > h ? g.Built.Camera.CoveredTop == 0f : g.Built.Camera.CoveredTop > ScreenRect(g.Hud.Coins.Panel).Height / h);
+
+        // On the failed card the HUD and its band are away: nothing covers the view.
+        g.Built.GameState.SetGameState(GameState.LevelFailed);
+        g.Scene.Step(1f / 60f);
+        Assert.Equal(0f, g.Built.Camera.CoveredTop);
     }
 
     [Theory]
