@@ -140,8 +140,9 @@ public sealed class UIRect : Component
         float middle = x + 0.5f * w;
         float below = y + h, left = x, right = x + w;
         bool between = true, any = false;
-        foreach (var other in KeepClearOf)
+        for (int i = 0; i < KeepClearOf.Count; i++)
         {
+            var other = KeepClearOf[i];
             if (other == this || !other.Object.ActiveInHierarchy)
                 continue;
             var r = other.Rect;
@@ -169,9 +170,10 @@ public sealed class UIRect : Component
     /// in it fits itself.</summary>
     private float Holds(Rect room, float scale)
     {
-        foreach (var child in Object.Children)
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var fit = child.GetComponent<UIRect>();
+            var fit = children[i].GetComponent<UIRect>();
             if (fit == null || !fit.FitInParent || fit.SizeDelta.X <= 0f || fit.SizeDelta.Y <= 0f)
                 continue;
             float margin = 2f * fit.FitMargin * scale;

@@ -229,6 +229,27 @@ public class UiTests
         Assert.Equal(new Rect(x, y, w, h), area.Rect);
     }
 
+    [Fact]
+    public void Laying_out_a_card_kept_clear_of_parts_allocates_nothing()
+    {
+        var (_, canvas) = CanvasScene(1280, 720);
+        var area = Element(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var card = UiKit.Card(area.Object, "card", new Vector2(440f, 560f)).GetComponent<UIRect>()!;
+        area.KeepClearOf.Add(Element(canvas, Vector2.One, Vector2.One, new Vector2(-200f, -40f), new Vector2(300f, 60f)));
+        area.KeepClearOf.Add(Element(canvas, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -40f), new Vector2(300f, 60f)));
+        var first = card.ScreenRect;
+        Assert.True(first.Height < 540f * canvas.GetComponent<Canvas>()!.ScaleFactor * 0.9f, "the card was not moved clear of anything");
+        bool same = true;
+        for (int i = 0; i < 100; i++) // warmed up: what runs once is not counted
+            same &= card.ScreenRect == first;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            same &= card.ScreenRect == first;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(same);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0.5f, 0f)] // the bottom edge stays, as under the level-complete card
     [InlineData(0.5f, 1f)] // the top edge stays, as over the failed card
