@@ -105,7 +105,7 @@ public sealed class ArchitectureTests
         var upsideDown = new[] { "Ridgewend.Tests.Platform", "Ridgewend.Platform" };
         Assert.Contains(BackReferences(tests, upsideDown), use => use.EndsWith("uses Ridgewend.Platform", StringComparison.Ordinal));
         // The same for a frame-order declaration: fixtures of the game scene's tests name the game's classes.
-        Assert.Contains(BackwardDeclarations(tests, ["Ridgewend.Tests.Content", "Ridgewend.Content"]),
-            use => use.EndsWith("names Ridgewend.Content.CardEntrance", StringComparison.Ordinal));
+        Assert.Contains(BackwardDeclarations(tests, ["Ridgewend.Tests.Content", "Ridgewend.Game.Presentation"]),
+            use => use.EndsWith("names Ridgewend.Game.Presentation.CardEntrance", StringComparison.Ordinal));
     }
 }

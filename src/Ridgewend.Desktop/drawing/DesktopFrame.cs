@@ -64,8 +64,8 @@ internal sealed class DesktopFrame : IDisposable
     }
 
     /// <summary>Writes what has been drawn so far this frame (call before the frame is shown), as big as the window
-    /// really is (<see cref="WindowPixels"/>).</summary>
-    public unsafe void Capture(string path)
+    /// really is (<see cref="WindowPixels"/>); false, and a line on the error stream, when it could not be written.</summary>
+    public unsafe bool Capture(string path)
     {
         // Drawing is batched; flush it so the picture holds everything drawn so far.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -86,6 +86,7 @@ internal sealed class DesktopFrame : IDisposable
         Rl.UnloadImage(image);
         if (!ok)
             _errors.WriteLine($"ridgewend: could not write the screenshot {full}");
+        return ok;
     }
 
     public void Dispose()

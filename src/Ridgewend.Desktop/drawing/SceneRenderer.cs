@@ -49,6 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
+    // Scenery (edgeFade above 0) fades out towards the window's edges over edgeFade pixels; at the top, under the
+    // HUD's band of sky (coveredTop pixels high), it is gone, and fades in over the same width below the band's foot, so
+    // that no piece half seen through the band's fade reads as a shard of something.
     private const string LitFragment = """
         #version 330
         in vec3 litColor;
@@ -56,13 +59,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        uniform vec2 viewSize;
+        uniform float edgeFade;
+        uniform float coveredTop;
         out vec4 finalColor;
         void main()
         {
             float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
-            finalColor = vec4(mix(litColor, fogColor, fog), colDiffuse.a);
+            float a = colDiffuse.a;
+            if (edgeFade > 0.0)
+            {
+                vec2 p = gl_FragCoord.xy;
+                float side = min(min(p.x, viewSize.x - p.x), p.y);
+                float top = viewSize.y - coveredTop - p.y;
+                a *= smoothstep(0.0, edgeFade, min(side, top));
+            }
+            finalColor = vec4(mix(litColor, fogColor, fog), a);
         }
         """;
+
+    /// <summary>How wide the fade of scenery at the window's sides and bottom is, as a share of its shorter side.</summary>
+    public const float EdgeFadeShare = 0.12f;
 
     /// <summary>The sky from the top of the window down to the haze at the horizon.</summary>
     public static readonly Raylib_cs.Color SkyTop = new(110, 178, 235, 255), SkyBottom = new(214, 238, 250, 255);
@@ -78,7 +95,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _viewLoc;
     private readonly int _fogLoc;
     private readonly int _emissionLoc;
+    private readonly int _viewSizeLoc;
+    private readonly int _edgeFadeLoc;
+    private readonly int _coveredTopLoc;
     private float _lastEmission = -1f;
+    private float _edgeFade, _lastEdgeFade = -1f;
     private Raylib_cs.Material _material;
 
     /// <param name="font">The font of the in-plane text.</param>
@@ -96,6 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewLoc = Rl.GetShaderLocation(_lit, "viewPos");
         _fogLoc = Rl.GetShaderLocation(_lit, "fogColor");
         _emissionLoc = Rl.GetShaderLocation(_lit, "emission");
+        _viewSizeLoc = Rl.GetShaderLocation(_lit, "viewSize");
+        _edgeFadeLoc = Rl.GetShaderLocation(_lit, "edgeFade");
+        _coveredTopLoc = Rl.GetShaderLocation(_lit, "coveredTop");
         Rl.SetShaderValue(_lit, _fogLoc, FogColor, ShaderUniformDataType.Vec3);
         _material.Shader = _lit;
     }
@@ -148,6 +172,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
             Rl.SetShaderValue(_lit, _viewLoc, Flip(pos), ShaderUniformDataType.Vec3);
+            var size = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+            Rl.SetShaderValue(_lit, _viewSizeLoc, size, ShaderUniformDataType.Vec2);
+            _edgeFade = EdgeFadeShare * MathF.Min(size.X, size.Y);
+            Rl.SetShaderValue(_lit, _coveredTopLoc, Math.Clamp(cam.CoveredTop, 0f, 1f) * size.Y, ShaderUniformDataType.Float);
         }
         // New strings get their textures before the 3D pass: rendering into a texture resets the view.
         _texts.Prepare(scene);
@@ -193,15 +221,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What cannot be seen through needs no blending: software OpenGL then never reads back what it covers.
         Rlgl.DisableColorBlend();
         for (int i = 0; i < all.Count; i++)
-            if (all[i].Material.Color.A >= 1f)
+            if (!SeenThrough(all[i].Material))
                 DrawBatch(all[i]);
         if (withSky)
             DrawSky();
         Rlgl.EnableColorBlend();
         for (int i = 0; i < all.Count; i++)
-            if (all[i].Material.Color.A < 1f)
+            if (SeenThrough(all[i].Material))
                 DrawBatch(all[i]);
     }
+
+    /// <summary>Whether what lies behind a material shows through it: see-through colours, and scenery where it fades.</summary>
+    private static bool SeenThrough(Ridgewend.Platform.Material material) => material.Color.A < 1f || material.FadesAtEdges;
 
     private void DrawBatch(MaterialBatches.Batch batch)
     {
@@ -211,6 +242,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rl.SetShaderValue(_lit, _emissionLoc, emission, ShaderUniformDataType.Float);
             _lastEmission = emission;
+        }
+        float edgeFade = batch.Material.FadesAtEdges ? _edgeFade : 0f;
+        if (!_plain && edgeFade != _lastEdgeFade)
+        {
+            Rl.SetShaderValue(_lit, _edgeFadeLoc, edgeFade, ShaderUniformDataType.Float);
+            _lastEdgeFade = edgeFade;
         }
         // The pieces are in the mirrored world already.
         var parts = batch.Parts;

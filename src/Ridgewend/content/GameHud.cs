@@ -17,7 +17,13 @@ public sealed record GameHud(
     UIButton CompleteRetryButton,
     UIButton FailedRetryButton,
     UIText LossReasonText,
+    UIText LossOutcomeText,
     UIText RulesHintText,
     CoinPanelViews Coins,
     SettingsToggleViews Switches,
-    UIText WonLevelText);
+    UIText WonLevelText)
+{
+    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the line of
+    /// rules under them.</summary>
+    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, RulesHintText.Object];
+}

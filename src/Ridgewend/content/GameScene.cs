@@ -26,4 +26,5 @@ public sealed record GameScene(
     public required AttackStatsManager AttackSign { get; init; }
     public required RaterManager Rater { get; init; }
     public AdsManager? Ads { get; init; }
+    public ScreenshotCapture? Screenshots { get; init; }
 }

@@ -76,7 +76,8 @@ public static class GameSceneBuilder
         keys.ButtonFocus = scene.CreateObject("CardButtonFocus", managers).AddComponent<CardButtonFocus>();
         keys.ButtonFocus.OutlinePrefab = ButtonFocusTemplates.ButtonOutline;
         BuildFraming(managers, cameraRig, inGame, hud);
-        scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
+        scene.CreateObject("TopBandCover", managers).AddComponent(new TopBandCover { Band = Child(hud.InGameUI, "TopBand").GetComponent<UIRect>()! });
+        var screenshots = scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
         rulesHint.GameStateMgr = gameState;
         rulesHint.InGameMgr = inGame;
@@ -93,6 +94,7 @@ public static class GameSceneBuilder
         inGame.RGOM = rgom;
         inGame.SettingsPanelGO = hud.SettingsPanel;
         inGame.LossReasonText = hud.LossReasonText;
+        inGame.LossOutcomeText = hud.LossOutcomeText;
         inGame.FocusMarkPrefab = FocusMarkTemplates.PlatformBrackets;
         inGame.LevelCompleteEfxParentGO = scene.CreateObject("LevelCompleteEfx", inGameGO);
         inGame.LevelCompleteEfxGOs = PlayContent.BuildLevelCompleteEffects(scene, inGame.LevelCompleteEfxParentGO);
@@ -102,10 +104,12 @@ public static class GameSceneBuilder
         rgom.InGameMgr = inGame;
         rgom.RaterMgr = rater;
         if (scene.Services.StoreReview is DialogStoreReview review)
-            AttachRatingDialog(managers, hud.Canvas, review, aboveBanner: ads);
+            AttachRatingDialog(managers, hud, review, aboveBanner: ads);
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
+        // Last on the canvas: a screenshot's toast shows over any card.
+        (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
 
         BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
         WireButtons(hud, gameState, inGame);
@@ -119,6 +123,7 @@ public static class GameSceneBuilder
             AttackSign = attackSign,
             Rater = rater,
             Ads = adsMgr,
+            Screenshots = screenshots,
         };
     }
 
@@ -192,7 +197,6 @@ public static class GameSceneBuilder
         scene.CreateObject("MobileServicesInitializer", managers).AddComponent<MobileServicesInitializer>();
         // The strip's height is a share of the window's, so a wide, low window loses no more of its field than a tall one.
         var banner = UiKit.Element(canvas, "BannerBGGO", Vector2.Zero, new Vector2(1f, UiKit.BannerHeightFraction), Vector2.Zero, Vector2.Zero);
-        banner.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
         banner.SetActive(false);
         var bannerLabel = HudExtras.BannerLabel(banner);
         // The desktop package draws its adverts in the game's own UI, over everything else.
@@ -216,9 +220,11 @@ public static class GameSceneBuilder
         managers.Scene.CreateObject("DesktopAdsPackage", managers).AddComponent(package);
     }
 
-    private static void AttachRatingDialog(SceneObject managers, SceneObject canvas, DialogStoreReview review, bool aboveBanner)
+    private static void AttachRatingDialog(SceneObject managers, GameHud hud, DialogStoreReview review, bool aboveBanner)
     {
-        var views = HudExtras.RatingDialog(canvas, aboveBanner);
+        var views = HudExtras.RatingDialog(hud.Canvas, aboveBanner);
+        // Asked after a won level, when the HUD is away; should it ever come over play, it keeps clear of the HUD.
+        UiKit.KeepClear(Child(views.Dialog, "CardArea"), hud.TopParts);
         review.DialogGO = views.Dialog;
         views.RateButton.OnClick = review.Rate;
         views.LaterButton.OnClick = review.Later;
@@ -325,19 +331,25 @@ public static class GameSceneBuilder
         var failedCard = UiKit.Card(UiKit.CardArea(failed, banner), "Card", new Vector2(440f, 320f));
         UiKit.Label(failedCard, "Title", "Level failed", 48f, UiKit.Danger, top, top, new Vector2(0f, -80f), new Vector2(400f, 70f));
         // Why the attempt was lost, on one line between the title and the button: the longer reason just fits the width.
-        var lossReason = UiKit.Label(failedCard, "Reason", "", 26f, UiKit.Ink, centre, centre, new Vector2(0f, 8f), new Vector2(410f, 44f));
+        // Under it, smaller, what became of a lost fight, so that the card names both numbers the field shows above it:
+        // the fallen army's and the winner's new strength.
+        var lossReason = UiKit.Label(failedCard, "Reason", "", 26f, UiKit.Ink, centre, centre, new Vector2(0f, 22f), new Vector2(410f, 40f));
+        var lossOutcome = UiKit.Label(failedCard, "Outcome", "", 21f, UiKit.MutedInk, centre, centre, new Vector2(0f, -14f), new Vector2(410f, 30f));
         var failedRetry = UiKit.Button(failedCard, "RetryButton", "Retry", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 84f), static () => { });
         failed.SetActive(false);
 
         var settingsPanel = UiKit.FullPanel(canvas, "SettingsPanel", shade: true);
+        // The settings open over play: their card keeps clear of the HUD, which stays in view round it.
         var settingsCard = UiKit.Card(UiKit.CardArea(settingsPanel, banner), "Card", new Vector2(440f, 540f));
         UiKit.Label(settingsCard, "Title", "Settings", 48f, UiKit.Ink, top, top, new Vector2(0f, -70f), new Vector2(400f, 70f));
         var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         settingsPanel.SetActive(false);
 
-        return new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, rulesHint, coins, switches, wonLevel);
+        var hud = new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
+            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel);
+        UiKit.KeepClear(Child(settingsPanel, "CardArea"), hud.TopParts);
+        return hud;
     }
 
     /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no

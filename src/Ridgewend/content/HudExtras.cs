@@ -91,13 +91,36 @@ public static class HudExtras
         return (button, picture);
     }
 
-    /// <summary>The words on the banner strip, hidden until the advertising package fills the strip.</summary>
+    /// <summary>What fills the banner strip: its dark band and the words on it, hidden until the advertising package
+    /// fills the strip. Until then the strip keeps its room and draws nothing, rather than an empty dark band.</summary>
     public static SceneObject BannerLabel(SceneObject banner)
     {
         var label = UiKit.Label(banner, "BannerLabel", "Advert space", 28f, Color.Hex(0xFFFFFF, 0.8f), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        label.Object.AddComponent<UIImage>().Color = Color.Hex(0x10131C, 0.85f);
         label.Object.SetActive(false);
         return label.Object;
     }
+
+    /// <summary>The toast a screenshot brings up for a moment: a dark pill above the advert strip, in the middle, with a
+    /// line that says what became of the picture and a quieter one with where it went. Hidden; it keeps no press from
+    /// the field, and in a narrow window it shrinks to fit.</summary>
+    public static (SceneObject Pill, UIText Title, UIText Path) ScreenshotToast(SceneObject canvas)
+    {
+        var anchor = new Vector2(0.5f, UiKit.BannerHeightFraction);
+        var pill = UiKit.Element(canvas, "ScreenshotToast", anchor, anchor, new Vector2(0f, 20f), new Vector2(500f, 80f), new Vector2(0.5f, 0f));
+        var rect = pill.GetComponent<UIRect>()!;
+        rect.FitInParent = true;
+        rect.FitMargin = UiKit.CardMargin;
+        var image = pill.AddComponent<UIImage>();
+        image.Color = UiKit.Ink.WithAlpha(0.92f);
+        image.Roundness = 0.5f;
+        var title = UiKit.Label(pill, "Title", "", 24f, Color.White, Top, Top, new Vector2(0f, -24f), new Vector2(440f, 30f));
+        var path = UiKit.Label(pill, "Path", "", 17f, ToastPathInk, Bottom, Bottom, new Vector2(0f, 22f), new Vector2(440f, 24f));
+        pill.SetActive(false);
+        return (pill, title, path);
+    }
+
+    private static readonly Color ToastPathInk = Color.Hex(0xC9D3E6);
 
     /// <summary>The interstitial and rewarded-video cards, each centred above the advert strip on a backdrop that covers
     /// the whole window, as an advert takes the screen: nothing of the card it came over shows round its edges, and

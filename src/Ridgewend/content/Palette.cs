@@ -38,12 +38,15 @@ public static class Palette
     public static readonly Material PlankDark = new("PlankDark", Color.Hex(0xB57C43));
     public static readonly Material Beam = new("Beam", Color.Hex(0x7D5230));
     public static readonly Material Rope = new("Rope", Color.Hex(0xE8D29A));
-    public static readonly Material Grass = new("Grass", Color.Hex(0x7DCB63));
 
-    // The world far below the field: the sea, the trees on its islets and the clouds drifting under the islands.
+    // The world far below the field: the sea, its islets with their trees and surf, and the clouds drifting under the
+    // islands. The islets and clouds are scenery: they fade out towards the window's edges rather than be cut by them.
     public static readonly Material Sea = new("Sea", Color.Hex(0x22A8B8));
-    public static readonly Material Leaf = new("Leaf", Color.Hex(0x4E9E4C));
-    public static readonly Material Cloud = new("Cloud", Color.Hex(0xFFFFFF)) { Emission = 0.45f };
+    public static readonly Material Grass = new("Grass", Color.Hex(0x7DCB63)) { FadesAtEdges = true };
+    public static readonly Material IsletRock = new("IsletRock", Rock.Color) { FadesAtEdges = true };
+    public static readonly Material Trunk = new("Trunk", Beam.Color) { FadesAtEdges = true };
+    public static readonly Material Leaf = new("Leaf", Color.Hex(0x4E9E4C)) { FadesAtEdges = true };
+    public static readonly Material Cloud = new("Cloud", Color.Hex(0xFFFFFF)) { Emission = 0.45f, FadesAtEdges = true };
 
     // Effects.
     public static readonly Material Highlight = new("Highlight", Color.Hex(0xFFD23F)) { Emission = 1f };

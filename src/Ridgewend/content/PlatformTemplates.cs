@@ -46,7 +46,10 @@ public static class PlatformTemplates
     private static readonly Piece[] Wedges = BuildWedges();
 
     // Shadows on the ground below: a soft blob a little wider than the cliff's foot round each island, one for each
-    // piece of a broken island, and a long one under each bridge deck.
+    // piece of a broken island, and a long one under each bridge deck. Cast onto the sea far below they spread and
+    // thin out, so the field's shadows lie there as a light shade of its shape, not a dark smudge where they overlap;
+    // a falling piece's grows sharper as it nears the water.
+    private const float FarShadowSpread = 0.12f;
     private static readonly Vector3 IslandShadowCenter = new(0f, -0.2f, 0f);
     private static readonly Vector2 IslandShadowSize = new(1.75f, 1.75f);
     private static readonly Vector2 WedgeShadowSize = new(0.75f, 0.75f);
@@ -86,7 +89,7 @@ public static class PlatformTemplates
         Renderer(model, TopName, TopMesh, top, Vector3.Zero);
         Renderer(model, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(model, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
-        model.AddComponent(new BlobShadow { Center = IslandShadowCenter, Size = IslandShadowSize, Opacity = 0.2f, OnGround = true });
+        model.AddComponent(new BlobShadow { Center = IslandShadowCenter, Size = IslandShadowSize, Opacity = 0.2f, OnGround = true, Spread = FarShadowSpread });
         if (boss)
             AddBossDressing(model);
         mgr.ModelGOs.Add(model);
@@ -105,7 +108,7 @@ public static class PlatformTemplates
             var piece = Renderer(fracture, "Piece", w.Cliff, Palette.Rock, w.Position).Object;
             piece.AddComponent(new RigidBody { IsKinematic = true });
             // Each falling piece takes its share of the island's shadow down with it.
-            piece.AddComponent(new BlobShadow { Size = WedgeShadowSize, Opacity = 0.15f, OnGround = true });
+            piece.AddComponent(new BlobShadow { Size = WedgeShadowSize, Opacity = 0.15f, OnGround = true, Spread = FarShadowSpread });
             Renderer(piece, "Top", w.Top, top, Vector3.Zero);
             Renderer(piece, "Edge", w.Edge, edge, Vector3.Zero);
         }
@@ -294,7 +297,7 @@ public static class PlatformTemplates
         Renderer(model, "Planks", DeckLight, Palette.PlankLight, Vector3.Zero);
         Renderer(model, "PlanksDark", DeckDark, Palette.PlankDark, Vector3.Zero);
         Renderer(model, "Beams", Beams, Palette.Beam, Vector3.Zero);
-        model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.15f, OnGround = true });
+        model.AddComponent(new BlobShadow { Center = DeckShadowCenter, Size = DeckShadowSize, Opacity = 0.15f, OnGround = true, Spread = FarShadowSpread });
         AddRails(model, rails, loose: false);
         mgr.ModelGOs.Add(model);
         mgr.SinkingCopyPrefab = SinkingDeck;
@@ -305,7 +308,7 @@ public static class PlatformTemplates
             {
                 var piece = Renderer(fracture, "Piece", p.Light, Palette.PlankLight, p.Position).Object;
                 piece.AddComponent(new RigidBody { IsKinematic = true });
-                piece.AddComponent(new BlobShadow { Size = DeckPieceShadowSize, Opacity = 0.15f, OnGround = true });
+                piece.AddComponent(new BlobShadow { Size = DeckPieceShadowSize, Opacity = 0.15f, OnGround = true, Spread = FarShadowSpread });
                 Renderer(piece, "PlanksDark", p.Dark, Palette.PlankDark, Vector3.Zero);
                 Renderer(piece, "Beams", p.Beams, Palette.Beam, Vector3.Zero);
             }

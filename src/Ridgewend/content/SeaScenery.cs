@@ -77,11 +77,11 @@ public sealed class SeaScenery : Component
         islet.LocalRotation = MathX.Euler(0f, turn, 0f);
         islet.LocalScale = new Vector3(size);
         Part(islet, SceneryMeshes.Surf, Palette.Cloud);
-        Part(islet, SceneryMeshes.IsletRock, Palette.Rock);
+        Part(islet, SceneryMeshes.IsletRock, Palette.IsletRock);
         Part(islet, SceneryMeshes.IsletGrass, Palette.Grass);
         if (!trees)
             return;
-        Part(islet, SceneryMeshes.Trunks, Palette.Beam);
+        Part(islet, SceneryMeshes.Trunks, Palette.Trunk);
         Part(islet, SceneryMeshes.Crowns, Palette.Leaf);
     }
 

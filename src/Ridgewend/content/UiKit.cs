@@ -7,6 +7,8 @@ namespace Ridgewend.Content;
 public static class UiKit
 {
     public static readonly Color Ink = Color.Hex(0x1F2A44);
+    /// <summary>The ink of a second line under a first: the same hue, quieter.</summary>
+    public static readonly Color MutedInk = Color.Hex(0x5A6479);
     public static readonly Color Paper = Color.Hex(0xF7F8FA);
     public static readonly Color Accent = Color.Hex(0x2F80ED);
     public static readonly Color Danger = Color.Hex(0xE0524C);
@@ -61,6 +63,15 @@ public static class UiKit
     /// with <paramref name="fromHeight"/> above 0, only the part above that fraction of the window's height.</summary>
     public static SceneObject CardArea(SceneObject panel, bool aboveBanner, float fromHeight = 0f) =>
         Element(panel, "CardArea", new Vector2(0f, MathF.Max(fromHeight, aboveBanner ? BannerHeightFraction : 0f)), Vector2.One, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>Keeps a card's area clear of <paramref name="parts"/> while they are shown: the card then stands under
+    /// them, or between them in a wide window, whichever leaves it larger.</summary>
+    public static void KeepClear(SceneObject area, IEnumerable<SceneObject> parts)
+    {
+        var rect = area.GetComponent<UIRect>()!;
+        foreach (var part in parts)
+            rect.KeepClearOf.Add(part.GetComponent<UIRect>()!);
+    }
 
     /// <summary>A card of <paramref name="size"/> canvas units centred in its parent; in a window too small for it (a wide,
     /// low one) it shrinks with everything on it to fit, <see cref="CardMargin"/> from the edges.</summary>

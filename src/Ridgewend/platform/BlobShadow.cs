@@ -23,6 +23,11 @@ public sealed class BlobShadow : Component
     /// where no ground lies below.</summary>
     public bool OnGround;
 
+    /// <summary>How much wider the blob lies for each unit of height it falls from its centre, in world units: the light
+    /// round a caster high over the ground blurs its shadow, the same shade spread thinner over more ground. 0 keeps
+    /// its size at any height.</summary>
+    public float Spread;
+
     /// <summary>How far under the ground the centre may sink before the blob is gone; it fades out on the way.</summary>
     public const float SinkDepth = 0.12f;
 
@@ -61,6 +66,16 @@ public sealed class BlobShadow : Component
         var centre = new Vector3(p.X, y, p.Z) + along;
         var ax = new Vector3(m.M11, 0f, m.M13) * (Size.X * 0.5f);
         var az = new Vector3(m.M31, 0f, m.M33) * (Size.Y * 0.5f);
+        if (Spread > 0f && h > 0f)
+        {
+            float wx = ax.Length(), wz = az.Length(), grow = 0.5f * Spread * h;
+            if (wx > 0f && wz > 0f)
+            {
+                ax *= (wx + grow) / wx;
+                az *= (wz + grow) / wz;
+                opacity *= wx * wz / ((wx + grow) * (wz + grow));
+            }
+        }
         quad = new ShadowQuad(centre, ax, az, opacity);
         return true;
     }

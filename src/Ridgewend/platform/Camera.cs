@@ -17,6 +17,9 @@ public sealed class Camera : Component
     public float FarClip = 200f;
     /// <summary>Width ÷ height; 0 follows the screen.</summary>
     public float AspectOverride;
+    /// <summary>The share of the view's height, from its top, that the UI covers from side to side (a band of sky over a
+    /// tall window's field): the host fades scenery out before it. 0 when nothing covers the top.</summary>
+    public float CoveredTop;
 
     public float Aspect => AspectOverride > 0f ? AspectOverride : Scene.Screen.Aspect;
 

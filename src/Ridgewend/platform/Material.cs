@@ -16,4 +16,8 @@ public sealed class Material
 
     /// <summary>How much the surface glows regardless of light, 0 to 1.</summary>
     public float Emission { get; set; }
+
+    /// <summary>Scenery round the field: it fades out towards the window's edges, so that a piece the edge cuts never
+    /// shows a hard cut, and it is drawn over what lies behind it.</summary>
+    public bool FadesAtEdges { get; set; }
 }

@@ -26,6 +26,12 @@ public sealed class UIRect : Component
     /// <summary>Room kept free on each side of a <see cref="FitInParent"/> element, in the parent's units.</summary>
     public float FitMargin;
 
+    /// <summary>Elements this one keeps clear of while they are shown (an area for a card, clear of the HUD over it):
+    /// it takes the part of its rectangle under all of them, or, when none of them spans its middle, the part between
+    /// those to the left of its middle and those to the right, whichever lets the first <see cref="FitInParent"/>
+    /// element in it stand larger. Hidden ones are passed over, so with none shown it keeps its whole rectangle.</summary>
+    public readonly List<UIRect> KeepClearOf = new();
+
     /// <summary>Grows or shrinks the element and everything in it about <see cref="ScalePivot"/>, after any fitting:
     /// for motion (a card springing up), so the layout itself stays as it is. 1 leaves the element as laid out.</summary>
     public float Scale = 1f;
@@ -114,6 +120,8 @@ public sealed class UIRect : Component
         float px = ax0 + (ax1 - ax0) * p.Pivot.X + offset.X;
         float py = ay0 + (ay1 - ay0) * p.Pivot.Y + offset.Y;
         float x = px - p.Pivot.X * w, y = py - p.Pivot.Y * h;
+        if (KeepClearOf.Count > 0)
+            KeepClear(ref x, ref y, ref w, ref h, scale);
         if (Scale != 1f)
         {
             float k = Math.Max(0f, Scale);
@@ -124,6 +132,55 @@ public sealed class UIRect : Component
             scale *= k;
         }
         rect = new Rect(x, y, w, h);
+    }
+
+    /// <summary>Narrows the rectangle (x, y, w, h) to the room <see cref="KeepClearOf"/> leaves (canvas units, y up).</summary>
+    private void KeepClear(ref float x, ref float y, ref float w, ref float h, float scale)
+    {
+        float middle = x + 0.5f * w;
+        float below = y + h, left = x, right = x + w;
+        bool between = true, any = false;
+        for (int i = 0; i < KeepClearOf.Count; i++)
+        {
+            var other = KeepClearOf[i];
+            if (other == this || !other.Object.ActiveInHierarchy)
+                continue;
+            var r = other.Rect;
+            if (r.Width <= 0f || r.Height <= 0f || r.XMax <= x || r.X >= x + w || r.YMax <= y || r.Y >= y + h)
+                continue;
+            any = true;
+            below = MathF.Min(below, r.Y);
+            if (r.XMax <= middle)
+                left = MathF.Max(left, r.XMax);
+            else if (r.X >= middle)
+                right = MathF.Min(right, r.X);
+            else
+                between = false;
+        }
+        if (!any)
+            return;
+        var under = new Rect(x, y, w, MathF.Max(0f, below - y));
+        var beside = new Rect(left, y, MathF.Max(0f, right - left), h);
+        var room = between && Holds(beside, scale) > Holds(under, scale) ? beside : under;
+        (x, y, w, h) = (room.X, room.Y, room.Width, room.Height);
+    }
+
+    /// <summary>How large the first element in this one that fits itself in would stand in <paramref name="room"/>, as a
+    /// share of its own size (at most 1), its contents drawn <paramref name="scale"/> times; the room's area when nothing
+    /// in it fits itself.</summary>
+    private float Holds(Rect room, float scale)
+    {
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var fit = children[i].GetComponent<UIRect>();
+            if (fit == null || !fit.FitInParent || fit.SizeDelta.X <= 0f || fit.SizeDelta.Y <= 0f)
+                continue;
+            float margin = 2f * fit.FitMargin * scale;
+            var size = fit.SizeDelta * scale;
+            return Math.Clamp(MathF.Min((room.Width - margin) / size.X, (room.Height - margin) / size.Y), 0f, 1f);
+        }
+        return room.Width * room.Height;
     }
 
     private void ParentRect(out Rect rect, out float scale)

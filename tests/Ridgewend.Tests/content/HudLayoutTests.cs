@@ -1,4 +1,5 @@
 using Ridgewend.Content;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 using Ridgewend.Services;
 
@@ -106,6 +107,40 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void A_card_that_opens_over_play_leaves_the_buttons_the_caption_the_coins_and_the_rules_line_in_view(int w, int h)
+    {
+        var g = new Game(w, h);
+        Assert.True(g.Hud.RulesHintText.Object.ActiveInHierarchy, "the first launch's line of rules is not up");
+        g.Built.InGame.ShowSettingsScreen();
+        g.Review.DialogGO!.SetActive(true);
+        foreach (var (screen, card) in g.Cards().Where(static c => c.Screen is "SettingsPanel" or "RatingDialog"))
+        {
+            Assert.True(card.ActiveInHierarchy, $"{screen} is not up");
+            var c = ScreenRect(card);
+            foreach (var part in g.Hud.TopParts)
+                Assert.False(Overlap(c, ScreenRect(part)), $"{screen}'s card {c} covers {part.Name} {ScreenRect(part)} at {w}x{h}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_camera_knows_how_much_of_the_top_of_the_view_the_band_of_sky_covers_while_it_is_up(int w, int h)
+    {
+        var g = new Game(w, h);
+        g.Scene.Step(1f / 60f);
+        var band = ScreenRect(Find(g.Hud.InGameUI, "TopBand"));
+        // A tall window's band reaches down past the coin pill; a wide one's has no height.
+        Assert.Equal(band.Height / h, g.Built.Camera.CoveredTop, 4);
+        Assert.True(w > h ? g.Built.Camera.CoveredTop == 0f : g.Built.Camera.CoveredTop > ScreenRect(g.Hud.Coins.Panel).Height / h);
+
+        // On the failed card the HUD and its band are away: nothing covers the view.
+        g.Built.GameState.SetGameState(GameState.LevelFailed);
+        g.Scene.Step(1f / 60f);
+        Assert.Equal(0f, g.Built.Camera.CoveredTop);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void An_advert_covers_the_whole_window_opaquely_over_every_other_card(int w, int h)
     {
         var g = new Game(w, h);
@@ -136,6 +171,21 @@ public class HudLayoutTests
         Assert.True(Inside(reason, ScreenRect(card)), $"the reason {reason} is not on the card at {w}x{h}");
         // Up is +y: the title above the reason, the button below it, none touching.
         Assert.True(reason.YMax < title.Y && retry.YMax < reason.Y, $"title {title}, reason {reason}, retry {retry} at {w}x{h}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_failed_cards_outcome_line_stands_on_the_card_between_the_reason_and_the_retry_button(int w, int h)
+    {
+        var g = new Game(w, h);
+        var card = ScreenRect(Find(g.Hud.LevelFailedUI, "Card"));
+        var reason = ScreenRect(g.Hud.LossReasonText.Object);
+        var outcome = ScreenRect(g.Hud.LossOutcomeText.Object);
+        var retry = ScreenRect(g.Hud.FailedRetryButton.Object);
+        Assert.True(Inside(outcome, card), $"the outcome {outcome} is not on the card {card} at {w}x{h}");
+        Assert.True(outcome.YMax <= reason.Y && retry.YMax < outcome.Y, $"reason {reason}, outcome {outcome}, retry {retry} at {w}x{h}");
+        // The quieter line under the reason, in smaller letters.
+        Assert.True(g.Hud.LossOutcomeText.FontSize < g.Hud.LossReasonText.FontSize);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ridgewend.Content;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Flow;
 using Ridgewend.Platform;
 using Ridgewend.Services;
@@ -85,6 +86,24 @@ public class SeaSceneryTests
                         $"{game.Registry.LevelText.Text}: the {piece.Name} at {piece.WorldPosition} ({box}) shows over {mark.Name} {mark.Box}");
             }
         }
+    }
+
+    [Fact]
+    public void The_islets_and_clouds_and_nothing_of_the_field_itself_fade_out_towards_the_windows_edges()
+    {
+        var game = Game(540, 960);
+        var pieces = Pieces(game);
+        Assert.Contains(pieces, static p => p.Name == "Cloud");
+        Assert.Contains(pieces, static p => p.Name == "Islet");
+        foreach (var piece in pieces)
+            Assert.All(piece.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.SharedMaterial!.FadesAtEdges, $"the {piece.Name}'s {r.Object.Name} is cut by the edges"));
+        // The islands, bridges and armies stay whole and sharp wherever they stand.
+        var level = game.InGame.LevelSetupMgr!.Object;
+        var field = level.GetComponentsInChildren<ArmyPlatformManager>().Select(static p => p.Object)
+            .Concat(level.GetComponentsInChildren<ArmyPlatformLinkManager>().Select(static l => l.Object))
+            .Concat(level.GetComponentsInChildren<ArmyManager>().Select(static a => a.Object));
+        foreach (var o in field)
+            Assert.All(o.GetComponentsInChildren<MeshRenderer>(includeHidden: true), r => Assert.False(r.SharedMaterial?.FadesAtEdges ?? false, $"{o.Name}'s {r.Object.Name} fades at the edges"));
     }
 
     [Fact]

@@ -101,6 +101,40 @@ public class ShadowsAndAttackSignTests
     }
 
     [Fact]
+    public void The_shadows_of_a_shipped_field_lie_on_the_sea_as_a_light_shade_never_a_dark_smudge_where_they_overlap()
+    {
+        string folder = Ridgewend.Content.LevelLibrary.FindLevelsFolder()!;
+        var f = new BattlefieldFixture(File.ReadAllText(Path.Combine(folder, "Final", "Level_000041.txt")));
+        var grounds = Grounds(f.Scene);
+        float sea = grounds.Min(static g => g.Y);
+        var quads = Drawn(f.Setup.Object, grounds).Where(d => d.Blob.OnGround && MathF.Abs(d.Quad.Center.Y - sea) < 1e-3f).Select(static d => d.Quad).ToList();
+        Assert.True(quads.Count > 20, $"only {quads.Count} shadows on the sea");
+
+        // How dark the sea is at a point, each blob drawn over the others as the painter draws them (haze aside).
+        static float Shade(List<ShadowQuad> quads, float x, float z)
+        {
+            float light = 1f;
+            foreach (var q in quads)
+            {
+                var d = new Vector3(x, q.Center.Y, z) - q.Center;
+                float u = Vector3.Dot(d, q.AxisX) / q.AxisX.LengthSquared(), v = Vector3.Dot(d, q.AxisZ) / q.AxisZ.LengthSquared();
+                if (MathF.Abs(u) <= 1f && MathF.Abs(v) <= 1f)
+                    light *= 1f - q.Opacity * ShadowPainter.Falloff(MathF.Sqrt(u * u + v * v));
+            }
+            return 1f - light;
+        }
+
+        float minX = quads.Min(static q => q.Center.X) - 2f, maxX = quads.Max(static q => q.Center.X) + 2f;
+        float minZ = quads.Min(static q => q.Center.Z) - 2f, maxZ = quads.Max(static q => q.Center.Z) + 2f;
+        float darkest = 0f;
+        for (float x = minX; x <= maxX; x += 0.05f)
+            for (float z = minZ; z <= maxZ; z += 0.05f)
+                darkest = MathF.Max(darkest, Shade(quads, x, z));
+        // Darker than a single island's blob once was is a smudge; lighter than a tenth shows no height at all.
+        Assert.InRange(darkest, 0.1f, 0.2f);
+    }
+
+    [Fact]
     public void A_destroyed_island_its_bridges_and_a_beaten_figure_take_their_shadows_with_them()
     {
         var f = new BattlefieldFixture(Duel(5, 2));

@@ -139,6 +139,71 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(Pixels.Count(png, 0.3, 0.7, Pixels.Sea) > 20000);
     }
 
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 960)]
+    [InlineData(1920, 1080)]
+    public void A_card_over_play_covers_neither_the_coin_pill_nor_the_line_of_rules_at_any_window_shape(int width, int height)
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        // A first launch, on level 1: the line of rules is up under the caption. The settings, then the rating prompt.
+        string script = $"""
+            150 show settings
+            200 layout {File("settings.layout")}
+            210 show play
+            220 show rating
+            260 layout {File("rating.layout")}
+            """;
+        Run(script, "--frames", "270", "--size", $"{width}x{height}");
+        foreach (string name in new[] { "settings", "rating" })
+        {
+            var layout = LayoutFile.Read(File(name + ".layout"));
+            var card = Assert.Single(layout, static e => e.Key.EndsWith("/CardArea/Card", StringComparison.Ordinal));
+            foreach (string part in new[] { "CoinPanel", "RulesHint", "LevelText", "RetryButton", "SettingsButton" })
+            {
+                var r = layout["Canvas/InGameUI/" + part];
+                var c = card.Value;
+                bool overlap = c[0] < r[0] + r[2] && r[0] < c[0] + c[2] && c[1] < r[1] + r[3] && r[1] < c[1] + c[3];
+                Assert.False(overlap, $"{width}x{height}: {card.Key} {string.Join(' ', c)} covers {part} {string.Join(' ', r)}");
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void Tab_saves_a_screenshot_and_a_toast_says_where_for_a_moment_over_the_game_but_not_in_the_picture()
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+
+        // The frames run at up to 300 a second: frame 1500 is at least five seconds on, past the toast's time.
+        string script = $"""
+            150 key Tab
+            160 layout {File("toast.layout")}
+            160 screenshot {File("toast.png")}
+            1500 layout {File("gone.layout")}
+            """;
+        Run(script, "--frames", "1510", "--level", "2");
+        string saved = Path.Combine(File("profile"), "screenshots", "screenshot_01.png");
+        Assert.True(System.IO.File.Exists(saved), "Tab saved no screenshot");
+
+        var toast = LayoutFile.Read(File("toast.layout"));
+        var pill = toast["Canvas/ScreenshotToast"];
+        var strip = toast["Canvas/BannerBGGO"];
+        Assert.True(pill[0] >= 0f && pill[0] + pill[2] <= 540f && pill[1] >= 0f && pill[1] + pill[3] <= strip[1],
+            $"the toast {string.Join(' ', pill)} is not in the window above the strip");
+        Assert.Contains("Canvas/ScreenshotToast/Path", toast.Keys);
+        Assert.DoesNotContain(LayoutFile.Read(File("gone.layout")).Keys, static k => k.StartsWith("Canvas/ScreenshotToast", StringComparison.Ordinal));
+
+        // On the screen, the dark pill over the game; in the picture, the game alone where it stands.
+        var (x, y, w, h) = ((int)pill[0] + 30, (int)pill[1] + 8, (int)pill[2] - 60, (int)pill[3] - 16);
+        var shown = Pixels.Mean(PngImage.Read(File("toast.png")), x, y, w, h);
+        var picture = Pixels.Mean(PngImage.Read(saved), x, y, w, h);
+        Assert.True(Pixels.Luma(shown) < 70, $"no dark toast on the screen: {shown}");
+        Assert.True(Pixels.Distance(shown, picture) > 40, $"the picture shows the toast too: {picture} against {shown}");
+    }
+
     [SkippableFact]
     public void In_a_landscape_window_the_advert_strip_is_a_twelfth_of_its_height_and_the_rating_card_fits_above_it()
     {

@@ -129,6 +129,31 @@ public class BlobShadowTests
         Assert.Equal(before.AxisZ.Length() * 0.5f, after.AxisZ.Length(), 3); // cos 60°
     }
 
+    [Theory]
+    [InlineData(0f, 0f)] // no spread: the blob keeps its size and darkness at any height
+    [InlineData(0.1f, 0f)] // on the ground it stands on: nothing to spread
+    [InlineData(0.1f, 0.5f)]
+    [InlineData(0.1f, 6f)]
+    [InlineData(0.3f, 6f)]
+    public void A_blob_cast_from_high_up_spreads_by_its_height_the_same_shade_over_more_ground(float spread, float height)
+    {
+        var scene = new Scene();
+        var plain = Blob(scene, new Vector3(0f, height, 0f), new BlobShadow { OnGround = true, Size = new Vector2(1.6f, 0.8f), Opacity = 0.3f });
+        var spreading = Blob(scene, new Vector3(0f, height, 0f), new BlobShadow { OnGround = true, Size = new Vector2(1.6f, 0.8f), Opacity = 0.3f, Spread = spread });
+        ShadowSurface[] ground = [Ground(0f)];
+
+        Assert.True(plain.TryPlace(Slanted, ground, out var p));
+        Assert.True(spreading.TryPlace(Slanted, ground, out var q));
+
+        // Where it lies does not change; each side grows by the spread times the height.
+        Approx.Near(p.Center, q.Center);
+        Assert.Equal(1.6f + spread * height, 2f * q.AxisX.Length(), 4);
+        Assert.Equal(0.8f + spread * height, 2f * q.AxisZ.Length(), 4);
+        // The shade it casts, darkness times ground covered, is the same: only thinner.
+        Assert.Equal(p.Opacity * p.AxisX.Length() * p.AxisZ.Length(), q.Opacity * q.AxisX.Length() * q.AxisZ.Length(), 5);
+        Assert.True(spread * height == 0f ? q.Opacity == p.Opacity : q.Opacity < p.Opacity);
+    }
+
     [Fact]
     public void A_ground_is_the_top_of_its_mesh_where_its_object_is()
     {

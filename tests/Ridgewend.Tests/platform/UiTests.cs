@@ -193,6 +193,63 @@ public class UiTests
         Assert.Equal(new Rect(50f, 200f, 440f, 560f), card.Rect);
     }
 
+    /// <summary>Parts kept clear of, in canvas units from the bottom-left of a canvas: name, x, y, width, height.</summary>
+    private static readonly Dictionary<string, (float X, float Y, float W, float H)> Parts = new()
+    {
+        ["topLeft"] = (20f, 880f, 300f, 60f),
+        ["topRight"] = (620f, 880f, 300f, 60f),
+        ["topMiddle"] = (300f, 800f, 360f, 60f), // spans the middle of a 960-unit canvas
+        ["lowLeft"] = (20f, 300f, 200f, 60f),
+    };
+
+    [Theory]
+    // A 960 x 960 canvas, the area all of it: what the card's area becomes, as x, y, width, height.
+    [InlineData("", false, 0f, 0f, 960f, 960f)] // nothing to keep clear of: the whole area
+    [InlineData("topLeft,topRight", false, 0f, 0f, 960f, 880f)] // under both: the card keeps its full size there
+    [InlineData("topLeft,topRight,topMiddle", false, 0f, 0f, 960f, 800f)] // under the lowest
+    [InlineData("topLeft,lowLeft", false, 320f, 0f, 640f, 960f)] // under them would be 300 high: right of them it stands larger
+    [InlineData("topMiddle,lowLeft", false, 0f, 0f, 960f, 300f)] // one spans the middle: only under them
+    [InlineData("topLeft,lowLeft", true, 0f, 0f, 960f, 880f)] // the low one hidden, it is passed over; a tie goes to the room under
+    public void An_area_kept_clear_of_parts_takes_the_room_under_them_or_beside_them_whichever_holds_its_card_larger(
+        string names, bool hideLow, float x, float y, float w, float h)
+    {
+        var (_, canvas) = CanvasScene(960, 960);
+        var c = canvas.GetComponent<Canvas>()!;
+        (c.ReferenceWidth, c.ReferenceHeight) = (960f, 960f);
+        var area = Element(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        UiKit.Card(area.Object, "card", new Vector2(440f, 560f));
+        foreach (string name in names.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (px, py, pw, ph) = Parts[name];
+            var part = Element(canvas, Vector2.Zero, Vector2.Zero, new Vector2(px + pw / 2f, py + ph / 2f), new Vector2(pw, ph));
+            area.KeepClearOf.Add(part);
+            if (name == "lowLeft" && hideLow)
+                part.Object.SetActive(false);
+        }
+        Assert.Equal(new Rect(x, y, w, h), area.Rect);
+    }
+
+    [Fact]
+    public void Laying_out_a_card_kept_clear_of_parts_allocates_nothing()
+    {
+        var (_, canvas) = CanvasScene(1280, 720);
+        var area = Element(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var card = UiKit.Card(area.Object, "card", new Vector2(440f, 560f)).GetComponent<UIRect>()!;
+        area.KeepClearOf.Add(Element(canvas, Vector2.One, Vector2.One, new Vector2(-200f, -40f), new Vector2(300f, 60f)));
+        area.KeepClearOf.Add(Element(canvas, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, -40f), new Vector2(300f, 60f)));
+        var first = card.ScreenRect;
+        Assert.True(first.Height < 540f * canvas.GetComponent<Canvas>()!.ScaleFactor * 0.9f, "the card was not moved clear of anything");
+        bool same = true;
+        for (int i = 0; i < 100; i++) // warmed up: what runs once is not counted
+            same &= card.ScreenRect == first;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            same &= card.ScreenRect == first;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(same);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0.5f, 0f)] // the bottom edge stays, as under the level-complete card
     [InlineData(0.5f, 1f)] // the top edge stays, as over the failed card

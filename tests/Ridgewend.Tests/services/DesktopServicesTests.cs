@@ -102,6 +102,38 @@ public class DesktopServicesTests
         Assert.Equal("Advert space", ads.BannerLabelGO.GetComponent<UIText>()!.Text);
     }
 
+    /// <summary>What the strip would draw now: its shown pictures and words.</summary>
+    private static List<Component> Drawn(SceneObject strip)
+    {
+        var drawn = new List<Component>();
+        foreach (var o in strip.GetComponentsInChildren<UIRect>().Select(static r => r.Object).Where(static o => o.ActiveInHierarchy))
+        {
+            if (o.GetComponent<UIImage>() is UIImage image && image.Color.A > 0f)
+                drawn.Add(image);
+            if (o.GetComponent<UIText>() is UIText text && text.Text.Length > 0)
+                drawn.Add(text);
+        }
+        return drawn;
+    }
+
+    [Fact]
+    public void Until_the_package_fills_the_strip_it_draws_nothing_and_then_its_band_and_words_come_together()
+    {
+        var g = new DesktopGame();
+        var strip = g.Ads!.BannerGO!;
+        for (int frame = 0; !g.Ads.IsBannerShown; frame++)
+        {
+            Assert.True(frame < 120, "the strip was never filled");
+            // From the first frame: the strip keeps its room, but no empty band stands over the field.
+            Assert.True(strip.ActiveInHierarchy);
+            Assert.Empty(Drawn(strip));
+            g.Scene.Step(Dt);
+        }
+        var drawn = Drawn(strip);
+        Assert.Contains(drawn, static c => c is UIImage i && i.Color.A > 0.5f);
+        Assert.Contains(drawn, static c => c is UIText { Text: "Advert space" });
+    }
+
     [Fact]
     public void An_interstitial_after_a_won_level_covers_the_game_until_the_player_closes_it()
     {

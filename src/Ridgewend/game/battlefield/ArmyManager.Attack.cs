@@ -68,9 +68,10 @@ public sealed partial class ArmyManager
         VacateCurPlatform();
         if (LosesTo(defender))
         {
-            // The two strengths as they met, before the winner takes this army's in.
-            var loss = LevelLoss.LostFight(Strength, defender.Strength);
+            // The two strengths as they met, and the winner's once it has taken this army's in.
+            int met = defender.Strength;
             defender.ConsumeArmyAvatarMgrs(this);
+            var loss = LevelLoss.LostFight(Strength, met, defender.Strength);
             SetCurArmyState(ArmyState.Dead);
             defender.SetCurArmyState(ArmyState.Victory);
             // A retry may have replaced this attempt earlier in the frame: the loss of the old attempt's army,

@@ -29,6 +29,8 @@ public partial class InGameManager : Component, IInGameManager
     public SceneObject SettingsPanelGO = null!;
     /// <summary>The line under the level-failed card's title that says why the attempt was lost; may be left empty.</summary>
     public UIText? LossReasonText;
+    /// <summary>The line under the reason that says what became of a lost fight; may be left empty.</summary>
+    public UIText? LossOutcomeText;
 
     public bool IsSettingsOpen { get; private set; }
     public SceneObject? InGameContainerGO { get; private set; }
@@ -114,6 +116,8 @@ public partial class InGameManager : Component, IInGameManager
     {
         if (LossReasonText != null)
             LossReasonText.Text = loss.Describe();
+        if (LossOutcomeText != null)
+            LossOutcomeText.Text = loss.DescribeOutcome();
     }
 
     public bool GetIsSettingsOpen() => IsSettingsOpen;

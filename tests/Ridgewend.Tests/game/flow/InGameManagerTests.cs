@@ -217,6 +217,45 @@ public class InGameManagerTests
         Assert.Equal(reason, line.Text);
     }
 
+    public static TheoryData<string, int, string, int[]> Outcomes => new()
+    {
+        { Duel(7, 9), 1, "It took your 7 and now has 16", [7, 16] },
+        { Level([(0, 0, 5), (0, 1.4f, 8)], [(0, 1)]), 1, "It took your 5 and now has 13", [5, 13] }, // the boss
+        { DeadEndOrStronger, 2, "It took your 10 and now has 110", [10, 110] },
+        { DeadEndOrStronger, 1, "", [] }, // stranded after a won fight: no fight lost, nothing more to say
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void Under_the_reason_the_failed_card_says_what_became_of_the_lost_fight_naming_both_numbers_shown_above_it(
+        string level, int tapped, string outcome, int[] fight)
+    {
+        var f = new BattlefieldFixture(level);
+        var line = f.Game.Hud.LossOutcomeText;
+        var player = f.Player;
+        var defender = f.Army(tapped)!;
+        f.Tap(f.Platform(tapped));
+        Assert.True(f.StepUntil(() => f.IsFailed));
+        Assert.True(IsUnder(line.Object, f.Game.Hud.LevelFailedUI), "the outcome is not on the failed card");
+        Assert.Equal(outcome, line.Text);
+
+        // Once the winner's number has counted up, the two numbers of the fight that the field shows are the ones the
+        // card's lines name: the fallen army's and the winner's.
+        f.Step((int)(Ridgewend.Game.Presentation.CountingNumber.CountTime / BattlefieldFixture.Dt) + 2);
+        if (fight.Length > 0)
+        {
+            var shown = new[] { player, defender }.Where(static a => a.StrengthTextGO.ActiveInHierarchy).Select(static a => a.StrengthText!.Text).ToArray();
+            Assert.Equal(fight.Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
+            var words = (f.Game.Hud.LossReasonText.Text + " " + line.Text).Split(' ');
+            Assert.All(shown, n => Assert.Contains(n, words));
+        }
+
+        // A new attempt starts with no outcome on the card.
+        f.Game.Hud.FailedRetryButton.Click();
+        f.Step();
+        Assert.Equal("", line.Text);
+    }
+
     [Fact]
     public void Each_attempt_is_failed_for_its_own_reason_and_a_loss_with_none_given_shows_none()
     {

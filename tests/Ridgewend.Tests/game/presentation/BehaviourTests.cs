@@ -259,3 +259,136 @@ public class BehaviourTests
         Assert.Equal([Path.Combine("shots", "screenshot_03.png")], capture.Paths);
     }
 }
+
+/// <summary>The toast a screenshot brings up once the host has written it.</summary>
+public class ScreenshotToastTests
+{
+    private const float Dt = 1f / 60f;
+
+    /// <summary>A host that writes what it is asked for at the end of the frame, as the window does, or fails to.</summary>
+    private sealed class WritingCapture(string folder, bool writes) : IScreenCapture
+    {
+        private readonly List<string> _asked = new();
+        private readonly Queue<string> _done = new();
+        public string ScreenshotsFolder => folder;
+        public void Capture(string path) => _asked.Add(path);
+
+        /// <summary>The frame has been drawn: what was asked for is dealt with.</summary>
+        public void EndFrame()
+        {
+            foreach (var path in _asked)
+                _done.Enqueue(path);
+            _asked.Clear();
+        }
+
+        public bool TryTakeOutcome(out string path, out bool written)
+        {
+            written = writes;
+            return _done.TryDequeue(out path!);
+        }
+    }
+
+    private sealed record Rig(Scene Scene, ScreenshotCapture Shots, SceneObject Toast, WritingCapture Capture)
+    {
+        public void Frame()
+        {
+            Scene.Step(Dt);
+            Capture.EndFrame();
+        }
+
+        public void ReleaseTab()
+        {
+            Scene.Input.ReleaseKey(Key.Tab);
+            Frame();
+        }
+    }
+
+    private static Rig Build(bool writes)
+    {
+        var capture = new WritingCapture(Path.Combine("profile", "screenshots"), writes);
+        var scene = new Scene(new ServiceSet { ScreenCapture = capture });
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var shots = scene.CreateObject("screenshots").AddComponent<ScreenshotCapture>();
+        (shots.ToastGO, shots.ToastTitle, shots.ToastPath) = HudExtras.ScreenshotToast(canvas);
+        var rig = new Rig(scene, shots, shots.ToastGO, capture);
+        rig.Frame();
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(true, "Screenshot saved")]
+    [InlineData(false, "Could not save the screenshot")]
+    public void Once_the_picture_is_dealt_with_a_toast_says_so_and_where_for_a_moment_then_goes(bool writes, string title)
+    {
+        var rig = Build(writes);
+        Assert.False(rig.Toast.ActiveSelf);
+
+        // The frame of the press is the picture's: no toast in it.
+        rig.ReleaseTab();
+        Assert.False(rig.Toast.ActiveSelf);
+        rig.Frame();
+        Assert.True(rig.Toast.ActiveInHierarchy);
+        Assert.Equal(title, rig.Shots.ToastTitle!.Text);
+        Assert.Equal(Path.Combine("profile", "screenshots", "screenshot_01.png"), rig.Shots.ToastPath!.Text);
+
+        int frames = 1;
+        while (rig.Toast.ActiveSelf)
+        {
+            rig.Frame();
+            Assert.True(++frames < 1000, "the toast never went");
+        }
+        Assert.InRange(frames * Dt, ScreenshotCapture.ToastSeconds - 2 * Dt, ScreenshotCapture.ToastSeconds + 2 * Dt);
+    }
+
+    [Fact]
+    public void A_second_picture_taken_while_the_toast_is_up_leaves_it_out_and_the_toast_then_names_the_second()
+    {
+        var rig = Build(writes: true);
+        rig.ReleaseTab();
+        rig.Frame();
+        var pill = rig.Toast.GetComponent<UIImage>()!;
+        float alpha = pill.Color.A;
+        Assert.True(rig.Toast.ActiveSelf);
+
+        rig.ReleaseTab();
+        Assert.False(rig.Toast.ActiveSelf);
+        rig.Frame();
+        Assert.True(rig.Toast.ActiveSelf);
+        Assert.EndsWith("screenshot_02.png", rig.Shots.ToastPath!.Text, StringComparison.Ordinal);
+        // Fading out at the end of its time, not before.
+        Assert.Equal(alpha, pill.Color.A);
+        rig.Scene.StepFrames((int)((ScreenshotCapture.ToastSeconds - 0.15) / Dt), Dt);
+        Assert.True(rig.Toast.ActiveSelf);
+        Assert.InRange(pill.Color.A, 0.05f, alpha * 0.8f);
+    }
+
+    [Fact]
+    public void A_host_that_never_tells_what_became_of_its_pictures_brings_up_no_toast()
+    {
+        var scene = new Scene(new ServiceSet { ScreenCapture = new SilentCapture() });
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var shots = scene.CreateObject("screenshots").AddComponent<ScreenshotCapture>();
+        (shots.ToastGO, shots.ToastTitle, shots.ToastPath) = HudExtras.ScreenshotToast(canvas);
+        scene.Step(Dt);
+        scene.Input.ReleaseKey(Key.Tab);
+        scene.StepFrames(10, Dt);
+        Assert.Equal(1, shots.ScreenshotIdx);
+        Assert.False(shots.ToastGO!.ActiveSelf);
+    }
+
+    private sealed class SilentCapture : IScreenCapture
+    {
+        public string ScreenshotsFolder => "shots";
+        public void Capture(string path) { }
+    }
+
+    [SkippableFact]
+    public void The_toast_writes_a_path_in_the_home_folder_from_a_tilde()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Skip.If(OperatingSystem.IsWindows() || home.Length == 0);
+        Assert.Equal(Path.Combine("~", "shots", "a.png"), ScreenshotCapture.HomeShortened(Path.Combine(home, "shots", "a.png")));
+        Assert.Equal("/elsewhere/a.png", ScreenshotCapture.HomeShortened("/elsewhere/a.png"));
+        Assert.Equal(home + "x/a.png", ScreenshotCapture.HomeShortened(home + "x/a.png")); // a folder beside home is not in it
+    }
+}
