@@ -164,6 +164,46 @@ public sealed class FullScreenAndQuitTests : IDisposable
         Assert.Equal((540, 960), (shot.Width, shot.Height));
     }
 
+    /// <summary>Ctrl+Q typed on the keyboard quits however its keys fall into frames. The keys are xdotool's commands:
+    /// a sleep of a fifth of a second puts a dozen frames between two keys, no delay puts them in one frame.</summary>
+    [SkippableTheory]
+    // Ctrl held for frames before and after Q.
+    [InlineData("keydown ctrl sleep 0.2 key q sleep 0.2 keyup ctrl")]
+    // Ctrl goes down in one frame, and Q is tapped and Ctrl let go in a later one: by the time it looks, that frame
+    // sees Ctrl up and Q only in the queue of presses.
+    [InlineData("keydown ctrl sleep 0.2 key --delay 0 q keyup --delay 0 ctrl")]
+    public void Ctrl_Q_typed_with_Ctrl_going_down_frames_before_Q_quits_also_when_both_are_let_go_in_the_frame_Q_is_tapped(string keys)
+    {
+        Skip.If(GameProcess.NoKeyboardReason is not null, GameProcess.NoKeyboardReason);
+
+        var run = GameProcess.RunWithKeyboard($"""
+            xdotool mousemove --window $window 270 700
+            xdotool {keys}
+            """, "--profile", File("profile"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(1, ProfileFiles.LaunchCount(File("profile")));
+    }
+
+    [SkippableFact]
+    public void Ctrl_let_go_frames_before_Q_is_tapped_is_no_Ctrl_Q()
+    {
+        Skip.If(GameProcess.NoKeyboardReason is not null, GameProcess.NoKeyboardReason);
+
+        // Half a second after the keys the game says whether it still runs, and is then ended by a Ctrl+Q held over
+        // frames.
+        var run = GameProcess.RunWithKeyboard("""
+            xdotool mousemove --window $window 270 700
+            xdotool key ctrl sleep 0.2 key q
+            sleep 0.5
+            kill -0 $game 2>/dev/null && echo "running after the keys"
+            xdotool keydown ctrl sleep 0.2 key q sleep 0.2 keyup ctrl
+            """, "--profile", File("profile"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("running after the keys", run.OutputLines);
+    }
+
     [SkippableFact]
     public void In_the_level_editor_Ctrl_Q_still_asks_about_unsaved_changes_first()
     {
