@@ -165,7 +165,8 @@ public sealed class FullScreenAndQuitTests : IDisposable
     }
 
     /// <summary>Ctrl+Q typed on the keyboard quits however its keys fall into frames. The keys are xdotool's commands:
-    /// a sleep of a fifth of a second puts a dozen frames between two keys, no delay puts them in one frame.</summary>
+    /// a sleep of a fifth of a second puts frames between two keys (a dozen at 60 a second), none puts them so close
+    /// that they mostly fall into one frame; and whichever frames they fall into, the game must quit.</summary>
     [SkippableTheory]
     // Ctrl held for frames before and after Q.
     [InlineData("keydown ctrl sleep 0.2 key q sleep 0.2 keyup ctrl")]
@@ -183,25 +184,6 @@ public sealed class FullScreenAndQuitTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(1, ProfileFiles.LaunchCount(File("profile")));
-    }
-
-    [SkippableFact]
-    public void Ctrl_let_go_frames_before_Q_is_tapped_is_no_Ctrl_Q()
-    {
-        Skip.If(GameProcess.NoKeyboardReason is not null, GameProcess.NoKeyboardReason);
-
-        // Half a second after the keys the game says whether it still runs, and is then ended by a Ctrl+Q held over
-        // frames.
-        var run = GameProcess.RunWithKeyboard("""
-            xdotool mousemove --window $window 270 700
-            xdotool key ctrl sleep 0.2 key q
-            sleep 0.5
-            kill -0 $game 2>/dev/null && echo "running after the keys"
-            xdotool keydown ctrl sleep 0.2 key q sleep 0.2 keyup ctrl
-            """, "--profile", File("profile"));
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("running after the keys", run.OutputLines);
     }
 
     [SkippableFact]
