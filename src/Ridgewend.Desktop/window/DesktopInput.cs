@@ -49,25 +49,40 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
         if (!Rl.IsCursorOnScreen() && !wentDown && !held && !wentUp)
             m = new Vector2(-1f, -1f);
         input.SetMouse(new Vector2(m.X, height - m.Y), wentDown, held, wentUp);
+        bool otherKeyPressed = false, controlLetGo = false;
         foreach (var (rk, gk) in Keys)
         {
             if (Rl.IsKeyPressed(rk))
+            {
                 input.PressKey(gk);
+                otherKeyPressed |= gk != Key.Control;
+            }
             if (Rl.IsKeyReleased(rk))
+            {
                 input.ReleaseKey(gk);
+                controlLetGo |= gk == Key.Control;
+            }
             if (Rl.IsKeyDown(rk))
                 input.HoldKey(gk);
         }
-        ReadQuickTaps(input);
+        otherKeyPressed |= ReadQuickTaps(input);
+        // Ctrl let go by this frame was down when the last frame looked, and raylib does not say whether a key pressed
+        // since came before or after the release. A quick chord cut in two by a frame's edge (Ctrl down by the last
+        // frame; Q tapped and Ctrl let go by this one) is taken as the chord, Q with Ctrl held: letting go of Ctrl and
+        // then pressing a key meant on its own, both within one frame, is far rarer.
+        if (controlLetGo && otherKeyPressed)
+            input.HoldKey(Key.Control);
         ReadGamepad(input);
         WatchFocus();
     }
 
     // A key pressed and let go between two frames (a quick tap while a frame is slow, in a large window) is up again
     // by the time the frame looks, and shows only in raylib's queue of presses: it is pressed, held and released in
-    // this frame, as a scripted tap is, so that a quick Ctrl+Q is still Q with Ctrl held.
-    private static void ReadQuickTaps(InputState input)
+    // this frame, as a scripted tap is, so that a quick Ctrl+Q is still Q with Ctrl held. True when a key other than
+    // Ctrl was among them.
+    private static bool ReadQuickTaps(InputState input)
     {
+        bool other = false;
         for (int pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
         {
             var rk = (KeyboardKey)pressed;
@@ -79,8 +94,10 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
                     input.PressKey(game);
                     input.HoldKey(game);
                     input.ReleaseKey(game);
+                    other |= game != Key.Control;
                 }
         }
+        return other;
     }
 
     // The first gamepad: its buttons as they go down, and the left stick with y turned to point up.

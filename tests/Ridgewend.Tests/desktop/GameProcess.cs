@@ -44,20 +44,32 @@ internal static class GameProcess
     public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
 
-    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 and, once its window shows (it opens hidden while
-    /// the scene is built, and takes no keys until then), the shell commands
+    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 and, once its window shows and has the keyboard's
+    /// focus (it opens hidden while the scene is built, and takes no keys until then), the shell commands
     /// <paramref name="whileRunning"/> beside it (xdotool typing into the window, whose id is in <c>$window</c>); then
-    /// waits for the game to end. Their output and the game's both go to the run's output.</summary>
+    /// waits for the game to end. Their output and the game's both go to the run's output. Every wait is bounded: a
+    /// window that never shows or never takes the focus, or a game still running <see cref="KeyboardQuitWait"/> after
+    /// the commands, is said in the output and ends the run with a failing exit code.</summary>
     public static GameRun RunWithKeyboard(string whileRunning, params string[] args)
     {
-        string script = $"""
+        string script = $$"""
             "$0" "$@" & game=$!
-            window=$(xdotool search --sync --onlyvisible --name '^Ridgewend$' | head -n 1)
-            {whileRunning}
+            give_up() { echo "keyboard: $1"; kill $game 2>/dev/null; wait $game; exit 125; }
+            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ridgewend$' | head -n 1)
+            [ -n "$window" ] || give_up "the game's window did not show within 30 s"
+            for i in $(seq 300); do [ "$(xdotool getwindowfocus 2>/dev/null)" = "$window" ] && break; sleep 0.1; done
+            [ "$(xdotool getwindowfocus 2>/dev/null)" = "$window" ] || give_up "the game's window did not take the focus within 30 s"
+            {{whileRunning}}
+            for i in $(seq {{KeyboardQuitWait.TotalSeconds * 10}}); do kill -0 $game 2>/dev/null || break; sleep 0.1; done
+            kill -0 $game 2>/dev/null && give_up "the game was still running {{KeyboardQuitWait.TotalSeconds}} s after the keys"
             wait $game
             """;
         return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, DotnetHost(), GameDll, .. args]);
     }
+
+    /// <summary>How long a game run by <see cref="RunWithKeyboard"/> may go on after the typed commands: far longer than
+    /// the frame a quit takes.</summary>
+    public static readonly TimeSpan KeyboardQuitWait = TimeSpan.FromSeconds(10);
 
     /// <summary>Runs the executable <paramref name="program"/> of a published game from
     /// <paramref name="workingDirectory"/>, with no display.</summary>
@@ -106,7 +118,8 @@ internal static class GameProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"{commandLine} did not exit within {allowed.TotalSeconds} s and was killed");
+            var killed = new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+            throw new TimeoutException($"did not exit within {allowed.TotalSeconds} s and was killed: {killed}");
         }
         process.WaitForExit();
         return new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);

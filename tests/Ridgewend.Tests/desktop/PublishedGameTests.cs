@@ -1,7 +1,13 @@
 namespace Ridgewend.Tests.Desktop;
 
+/// <summary>The published game's tests run alone after all the others: its publish begins as the run does (see
+/// <see cref="LongRunsFirst"/>), and has had the whole run to finish.</summary>
+[CollectionDefinition(nameof(PublishedGameTests), DisableParallelization = true)]
+public sealed class PublishedGameCollection;
+
 /// <summary>The published folder run as a player would run it: from somewhere else, headless and in a window, with
 /// what a Linux desktop needs to put it in its menu.</summary>
+[Collection(nameof(PublishedGameTests))]
 public sealed class PublishedGameTests(PublishedGame game) : IClassFixture<PublishedGame>, IDisposable
 {
     private readonly TempFolder _profile = new("published-profile");

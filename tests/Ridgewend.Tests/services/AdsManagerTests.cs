@@ -41,7 +41,7 @@ public class AdsManagerTests
     private void PlayFor(float seconds) => _scene.StepFrames((int)(seconds / Frame), Frame);
 
     [Fact]
-    public void TheBannerBackdropIsShownAsSoonAsTheManagerExists()
+    public void The_banner_backdrop_is_shown_as_soon_as_the_manager_exists()
     {
         Assert.True(_bannerBackdrop.ActiveSelf);
     }
@@ -49,7 +49,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void MissingAdvertisingServicesAreReportedWhenTheManagerIsAdded(bool hasPackage, bool hasNetwork)
+    public void A_missing_advertising_package_or_network_is_named_when_the_manager_is_added(bool hasPackage, bool hasNetwork)
     {
         var scene = new Scene(new ServiceSet
         {
@@ -66,7 +66,7 @@ public class AdsManagerTests
     [InlineData(0f)]
     [InlineData(10f)]
     [InlineData(29.75f)]
-    public void NoInterstitialInTheFirstThirtySecondsOfPlay(float playedSeconds)
+    public void No_interstitial_shows_in_the_first_thirty_seconds_of_play(float playedSeconds)
     {
         PlayFor(playedSeconds);
 
@@ -80,7 +80,7 @@ public class AdsManagerTests
     [InlineData(29.75f, 1)]
     [InlineData(30f, 2)]
     [InlineData(45f, 2)]
-    public void ASecondLevelCompletionShowsAnInterstitialOnlyOnceTheGapHasPassed(float gap, int expectedShown)
+    public void A_second_interstitial_shows_only_once_thirty_seconds_have_passed_since_the_first(float gap, int expectedShown)
     {
         PlayFor(40f);
         _manager.TryShowInterstitialAD();
@@ -93,7 +93,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ARequestWithNothingLoadedIsDroppedAndDoesNotRestartTheGap()
+    public void A_request_with_nothing_loaded_is_dropped_and_does_not_restart_the_gap()
     {
         PlayFor(30f);
         _ads.InterstitialReady = false;
@@ -109,7 +109,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void TheBannerIsRequestedOnceInTheFirstFrameTheNetworkIsReady()
+    public void The_banner_is_requested_once_in_the_first_frame_the_network_is_ready()
     {
         PlayFor(5f);
         Assert.Equal(0, _ads.BannersShown);
@@ -129,7 +129,7 @@ public class AdsManagerTests
     [InlineData("completed", true)]
     [InlineData("skipped", false)]
     [InlineData("failed", false)]
-    public void ARewardedVideoOutcomeFromThePackageThreadReachesTheGameOnTheMainThread(string outcome, bool watched)
+    public void A_rewarded_video_outcome_from_the_package_thread_reaches_the_game_on_the_main_thread_in_the_next_frame(string outcome, bool watched)
     {
         int mainThread = Environment.CurrentManagedThreadId;
         Assert.True(_manager.ShowRewardVideo(7));
@@ -155,7 +155,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void OutcomesRaisedTogetherFromManyThreadsAreEachDeliveredOnce()
+    public void Outcomes_raised_together_from_many_threads_are_each_delivered_once()
     {
         _manager.ShowRewardVideo(3);
         // Plain threads, joined, keep this test on one thread of its own: that thread is the game's main thread.
@@ -180,7 +180,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ARewardedVideoThatIsNotLoadedIsNotOfferedAndKeepsNoTag()
+    public void A_rewarded_video_that_is_not_loaded_is_not_shown_and_keeps_no_tag()
     {
         _ads.RewardedReady = false;
 
@@ -191,7 +191,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void AnOutcomeWithNoListenerIsIgnored()
+    public void An_outcome_with_no_listener_is_ignored()
     {
         _manager.OnRewardVideoComplete = null;
         _manager.ShowRewardVideo(7);
@@ -203,7 +203,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ARemovedManagerStopsListeningToThePackage()
+    public void A_removed_manager_stops_listening_to_the_package()
     {
         _manager.ShowRewardVideo(7);
         _scene.Destroy(_manager.Object);
@@ -219,7 +219,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
-    public void TheInitializerStartsThePackageOnlyWhenItIsNotRunningYet(bool alreadyRunning, int expectedStarts)
+    public void The_initializer_starts_the_package_only_when_it_is_not_running_yet(bool alreadyRunning, int expectedStarts)
     {
         var package = new FakeAdsPackage { IsInitialized = alreadyRunning };
         var scene = new Scene(new ServiceSet { Ads = package });

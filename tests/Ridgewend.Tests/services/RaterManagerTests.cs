@@ -44,7 +44,7 @@ public class RaterManagerTests
     [InlineData(14, true)]
     [InlineData(15, false)]
     [InlineData(16, true)]
-    public void APlayerWhoKeepsPostponingIsAskedAfterTheseWins(int wins, bool askedAfterLastWin)
+    public void A_player_who_keeps_postponing_is_asked_after_each_win_from_the_sixth_but_every_fifth_and_the_rater_stays_on(int wins, bool askedAfterLastWin)
     {
         var rater = StartGame();
         WinLevels(rater, wins - 1);
@@ -59,7 +59,7 @@ public class RaterManagerTests
     [Theory]
     [InlineData(ReviewAnswer.Rate)]
     [InlineData(ReviewAnswer.GiveFeedback)]
-    public void APlayerWhoRatedOrGaveFeedbackIsNeverAskedAgain(ReviewAnswer answer)
+    public void A_player_who_rated_or_gave_feedback_is_never_asked_again_the_answer_is_stored_and_the_store_is_not_told_to_stop(ReviewAnswer answer)
     {
         var rater = StartGame();
         WinLevels(rater, 6, answer);
@@ -74,7 +74,7 @@ public class RaterManagerTests
     }
 
     [Fact]
-    public void APlayerWhoRefusesIsNeverAskedAgainAndTheStoreStopsAskingToo()
+    public void A_player_who_refuses_is_never_asked_again_and_the_store_stops_asking_too()
     {
         var rater = StartGame();
         WinLevels(rater, 6, ReviewAnswer.Refuse);
@@ -87,7 +87,7 @@ public class RaterManagerTests
     }
 
     [Fact]
-    public void WhenTheStoreWillNotPromptTheGameDoesNotAskAndConsultsItOnlyOnEligibleWins()
+    public void When_the_store_will_not_prompt_the_game_does_not_ask_and_consults_it_only_on_eligible_wins()
     {
         _review.CanRequest = false;
         var rater = StartGame();
@@ -99,7 +99,7 @@ public class RaterManagerTests
     }
 
     [Fact]
-    public void ProgressTowardsTheFirstPromptCarriesOverARestart()
+    public void Progress_towards_the_first_prompt_carries_over_a_restart()
     {
         WinLevels(StartGame(), 3);
 
@@ -111,7 +111,7 @@ public class RaterManagerTests
     }
 
     [Fact]
-    public void AnAnswerForGoodSurvivesARestartWhileTheCountKeepsGrowing()
+    public void An_answer_for_good_survives_a_restart_while_the_count_of_wins_keeps_growing()
     {
         WinLevels(StartGame(), 6, ReviewAnswer.Rate);
 
@@ -130,7 +130,7 @@ public class RaterManagerTests
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
-    public void AStoredFlagIsReadAsOnUnlessItIsZero(int stored, bool expectedDisabled)
+    public void A_stored_rater_disabled_flag_is_read_as_on_unless_it_is_zero(int stored, bool expectedDisabled)
     {
         _prefs.SetInt(RaterManager.PPRaterDisabled, stored);
 

@@ -47,7 +47,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void CalculateBoundsOfAnObjectThatDrawsNothingIsTheEmptyBoxAtTheOrigin()
+    public void The_bounds_of_an_object_that_draws_nothing_are_the_empty_box_at_the_origin()
     {
         var scene = new Scene();
         var o = scene.CreateObject("marker");
@@ -62,7 +62,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void CalculateBoundsUnitesShownRenderersAroundThemselvesOnly()
+    public void The_bounds_unite_the_shown_renderers_as_turned_and_stretched_leaving_out_hidden_ones_and_the_origin()
     {
         var scene = new Scene();
         // A cube at (10, 2, 0) spans x 9.5..10.5, y 1.5..2.5, z -0.5..0.5.
@@ -84,7 +84,7 @@ public class UtilsSceneTests
     [InlineData(10f, 4f, -6f, 0f, 0f, -6.5f, 10.5f, 7.5f, 0f)]
     [InlineData(0f, 0f, 0f, -0.5f, -0.5f, -0.5f, 0.5f, 3.5f, 0.5f)]
     [InlineData(-3f, -8f, 2f, -3.5f, -8.5f, 0f, 0f, 0f, 2.5f)]
-    public void CalculateBoundsWithCollidersAlwaysReachesTheOrigin(
+    public void The_bounds_with_colliders_always_reach_the_origin(
         float x, float y, float z, float minX, float minY, float minZ, float maxX, float maxY, float maxZ)
     {
         var scene = new Scene();
@@ -103,7 +103,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void SetCollisionDeeplyReachesHiddenDescendants()
+    public void Switching_collision_for_a_piece_reaches_its_hidden_descendants()
     {
         var scene = new Scene();
         var root = scene.CreateObject("piece");
@@ -133,7 +133,7 @@ public class UtilsSceneTests
     [Theory]
     [InlineData(1f, 0f, 0.6f, 0.4f, 0.8f, 0.6f)]
     [InlineData(2f, 0.1f, 0.4f, 0.35f, 1.0f, 0.85f)]
-    public void ResizeButtonWithSpriteCoversTheSpriteFromItsFoot(
+    public void A_button_fitted_to_a_sprite_covers_it_on_screen_from_its_foot_scaled_and_padded(
         float sizeScale, float padding, float minX, float minY, float maxX, float maxY)
     {
         var scene = new Scene();
@@ -154,7 +154,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void GetPrefabSizeOfADrawnRootIsThatRendererAloneAndLeavesTheGameSceneAlone()
+    public void The_size_of_a_template_with_a_drawn_root_is_that_renderer_alone_and_measuring_it_leaves_the_game_scene_alone()
     {
         var game = new Scene();
         var gameCamera = game.CreateObject("camera").AddComponent<Camera>();
@@ -186,7 +186,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void GetPrefabSizeOfAnUndrawnRootSpansItsPartsAndTheOrigin()
+    public void The_size_of_a_template_with_an_undrawn_root_spans_its_parts_and_the_origin()
     {
         var template = new Template("fence", root =>
         {
@@ -202,7 +202,7 @@ public class UtilsSceneTests
     [InlineData(0f, 0f, 270f, 480f)]
     [InlineData(0.5f, 0.5f, 0f, 0f)]
     [InlineData(1f, 0.25f, -270f, 240f)]
-    public void GetWorldToUISpaceMapsTheViewCentreToTheCanvasCentreFromItsPivot(
+    public void A_world_point_at_the_view_centre_maps_to_the_canvas_centre_measured_from_its_pivot(
         float pivotX, float pivotY, float expectedX, float expectedY)
     {
         var scene = new Scene();
@@ -224,7 +224,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void GetWorldToUISpaceOnACanvasWithoutARectangleIsZero()
+    public void A_world_point_on_a_canvas_without_a_rectangle_maps_to_zero()
     {
         var scene = new Scene();
         scene.CreateObject("camera").AddComponent<Camera>();
@@ -234,7 +234,7 @@ public class UtilsSceneTests
     }
 
     [Fact]
-    public void AlphaSettersKeepTheColourAndIgnoreMissingWidgets()
+    public void Setting_a_text_or_image_alpha_keeps_its_colour_and_a_missing_widget_is_ignored()
     {
         var scene = new Scene();
         var text = scene.CreateObject("label").AddComponent<UIText>();

@@ -27,7 +27,7 @@ public class UtilsTests
 
     [Theory]
     [MemberData(nameof(AllCurves))]
-    public void EveryCurveStartsAtZeroAndEndsAtOne(string curve)
+    public void Every_easing_curve_starts_at_zero_and_ends_at_one(string curve)
     {
         Assert.Equal(0f, Curves[curve](0f));
         Assert.Equal(1f, Curves[curve](1f));
@@ -35,7 +35,7 @@ public class UtilsTests
 
     [Theory]
     [MemberData(nameof(InOutCurves))]
-    public void InOutCurvesPassThroughTheMiddleAndMirrorAroundIt(string curve)
+    public void In_out_easing_curves_pass_through_the_middle_and_mirror_around_it(string curve)
     {
         var ease = Curves[curve];
         Assert.Equal(0.5f, ease(0.5f));
@@ -57,7 +57,7 @@ public class UtilsTests
     [InlineData(nameof(UtilsEasing.EaseInQuad), 2f, 4f)]
     [InlineData(nameof(UtilsEasing.EaseOutQuad), 2f, 0f)]
     [InlineData(nameof(UtilsEasing.EaseInCubic), -1f, -1f)]
-    public void CurvesHitKnownPoints(string curve, float t, float expected)
+    public void Easing_curves_hit_known_points_inside_and_outside_the_unit_range(string curve, float t, float expected)
     {
         Assert.Equal(expected, Curves[curve](t));
     }
@@ -71,7 +71,7 @@ public class UtilsTests
     [InlineData(10, 0, 0, 100, 3, 70)]
     [InlineData(0, 4, 100, 0, 1, 75)]
     [InlineData(0, 1, 0, 16777217, 1, 16777216)]
-    public void RangeMapIntTruncatesTowardZeroInSinglePrecision(
+    public void Mapping_an_int_from_one_range_onto_another_truncates_towards_zero_in_single_precision(
         int fromStart, int fromEnd, int toStart, int toEnd, int value, int expected)
     {
         Assert.Equal(expected, UtilsMath.RangeMapInt(fromStart, fromEnd, toStart, toEnd, value));
@@ -82,7 +82,7 @@ public class UtilsTests
     [InlineData(25f, 10f, 20f, 0f, 1f, 1.5f)]
     [InlineData(5f, 10f, 20f, 0f, 1f, -0.5f)]
     [InlineData(12.5f, 10f, 20f, 100f, 0f, 75f)]
-    public void RangeMapFloatExtrapolatesBeyondTheSourceRange(
+    public void Mapping_a_float_from_one_range_onto_another_extrapolates_beyond_the_source_range(
         float from, float fromMin, float fromMax, float toMin, float toMax, float expected)
     {
         Assert.Equal(expected, UtilsMath.RangeMapFloat(from, fromMin, fromMax, toMin, toMax));
@@ -101,7 +101,7 @@ public class UtilsTests
     [InlineData(1.25f, 1, 1.2f)]
     [InlineData(1.2345f, 2, 1.23f)]
     [InlineData(1250f, -2, 1200f)]
-    public void RoundFloatSendsExactHalvesToTheEvenNeighbour(float value, int digits, float expected)
+    public void Rounding_to_a_number_of_digits_sends_exact_halves_to_the_even_neighbour(float value, int digits, float expected)
     {
         Assert.Equal(expected, UtilsScene.RoundFloat(value, digits));
     }
@@ -112,7 +112,7 @@ public class UtilsTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(10)]
-    public void ShuffleDrawsOneNumberPerPositionButTheLast(int count)
+    public void A_shuffle_draws_one_random_number_per_position_but_the_last(int count)
     {
         var random = new SharedRandom(7);
         var items = Enumerable.Range(0, count).ToList();
@@ -126,7 +126,7 @@ public class UtilsTests
     [InlineData(1)]
     [InlineData(42)]
     [InlineData(-90210)]
-    public void ShuffleWithTheSameSeedDealsTheSamePermutation(int seed)
+    public void A_shuffle_with_the_same_seed_deals_the_same_permutation_of_the_same_items(int seed)
     {
         var first = Enumerable.Range(0, 20).ToList();
         var second = Enumerable.Range(0, 20).ToList();
@@ -139,7 +139,7 @@ public class UtilsTests
     }
 
     [Fact]
-    public void ShuffleCanDealEveryOrderOfThreeItems()
+    public void A_shuffle_can_deal_every_order_of_three_items()
     {
         var seen = new HashSet<string>();
         var random = new SharedRandom();
