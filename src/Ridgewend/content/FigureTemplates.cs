@@ -20,12 +20,17 @@ public static class FigureTemplates
     private static readonly Vector3 FigureShadowCenter = new(0f, 0.1f, 0f);
     private static readonly Vector2 FigureShadowSize = new(0.3f, 0.3f);
 
+    /// <summary>The smallest an army's number is drawn, in the UI's design units: as large as the farthest numbers of
+    /// the biggest fields stand when their level starts, so that a number far off, or seen from a camera drawn back,
+    /// still reads.</summary>
+    public const float NumberFloor = 23.2f;
+
     /// <summary>An army: its manager and the strength label floating over its figure.</summary>
     public static Template Army { get; } = new("Army", static root =>
     {
         var label = root.Scene.CreateObject("StrengthText", root);
         label.LocalPosition = new Vector3(0f, StrengthLabelPlace.HighestLabel, 0f);
-        label.AddComponent(new TextMesh3D { Height = 0.45f, Color = Color.White, Outline = Color.Hex(0x1B2030) });
+        label.AddComponent(new TextMesh3D { Height = 0.45f, Color = Color.White, Outline = Color.Hex(0x1B2030), MinScreenHeight = NumberFloor });
         var army = root.AddComponent(new ArmyManager { StrengthTextGO = label });
         root.AddComponent(new StrengthLabelPlace { Army = army });
     });
