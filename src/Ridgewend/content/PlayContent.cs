@@ -74,10 +74,14 @@ public static class PlayContent
 
     /// <summary>The attack sign over a defender: the player's strength, a versus badge and the defender's strength on
     /// a panel whose outline turns green for a fight the player will win and red for one it will lose. It stands
-    /// upright and turns about the vertical axis only, square to the camera's view.</summary>
+    /// upright and turns about the vertical axis only, its face to where the camera stands.</summary>
     public static AttackStatsManager BuildAttackSign(Scene scene, SceneObject parent)
     {
         var root = scene.CreateObject("AttackSign", parent);
+        // Turned after the camera has moved, its forward axis away from the camera's place so that its face, read from its
+        // -z side, is seen the right way round; and before what comes below places it and slides it to stay on screen,
+        // so they see it turned as it is drawn.
+        root.AddComponent(new AlwaysLookAtCamera());
         // On the attack sign's own object, which is always shown, so it places the attack sign in the very frame it
         // shows up, before the slide to stay on screen.
         var rest = root.AddComponent(new RestsOverFight { HalfHeight = 0.5f * AttackSignHeight * AttackSignScale });
@@ -124,9 +128,6 @@ public static class PlayContent
             MatAttackStatsVictory = AttackSignVictory,
         });
         rest.AttackSign = attackSign;
-        // Attached after the attack sign's own behaviour, so it turns in the same frame, once the attack sign has been
-        // moved over its defender; the drawing and the sliding to stay on screen see it turned.
-        root.AddComponent(new AlwaysLookAtCamera { AlongView = true });
         return attackSign;
     }
 

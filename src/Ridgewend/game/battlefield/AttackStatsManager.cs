@@ -7,8 +7,8 @@ namespace Ridgewend.Game.Battlefield;
 /// <summary>
 /// The attack sign over a defender when the player orders an attack: both strengths, a versus piece, and an outline
 /// whose material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth
-/// of a second and goes when the fight is over. The <see cref="Presentation.AlwaysLookAtCamera"/> on the same object,
-/// attached after it, keeps it turned to the camera about the vertical axis only.
+/// of a second and goes when the fight is over. The <see cref="Presentation.AlwaysLookAtCamera"/> on the same object
+/// keeps it upright and turned about the vertical axis only, its face to where the camera stands.
 /// </summary>
 public sealed class AttackStatsManager : Component, IAttackStatsManager
 {
