@@ -1,10 +1,13 @@
 using Ridgewend.Content;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Platform;
+using Ridgewend.Tests.Game.Battlefield;
+using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Content;
 
-/// <summary>What the field tells a player does not rest on hue alone: the keys' brackets stand out from what they lie
-/// on by their lightness.</summary>
+/// <summary>What the field tells a player does not rest on hue alone: the attack sign tells a won fight from a lost one
+/// by a shape, and the keys' brackets stand out from what they lie on by their lightness.</summary>
 public class NotByColourAloneTests
 {
     /// <summary>The relative luminance of an sRGB colour, as contrast between colours is reckoned for the eye.</summary>
@@ -37,6 +40,29 @@ public class NotByColourAloneTests
         };
         double ratio = Contrast(FocusMarkTemplates.BracketMaterial.Color, under.Color);
         Assert.True(ratio >= 3.0, $"the brackets against the {ground}: {ratio:F2} to 1");
+    }
+
+    /// <summary>The meshes the attack sign shows for a fight of <paramref name="player"/> against <paramref name="enemy"/>.</summary>
+    private static HashSet<Mesh> SignShapes(int player, int enemy)
+    {
+        var f = new BattlefieldFixture(Duel(player, enemy));
+        f.Tap(f.Platform(1));
+        Assert.True(f.StepUntil(() => f.Game.AttackSign.CurAttackStatsState == AttackStatsState.Show));
+        return f.Game.AttackSign.ContainerGO.GetComponentsInChildren<MeshRenderer>()
+            .Where(static r => r.Enabled && r.Mesh != null).Select(static r => r.Mesh!).ToHashSet();
+    }
+
+    [Fact]
+    public void A_won_fight_and_a_lost_one_show_different_shapes_on_the_attack_sign_not_only_other_colours()
+    {
+        var won = SignShapes(6, 5);
+        var tie = SignShapes(5, 5); // a tie goes to the player
+        var lost = SignShapes(4, 5);
+        Assert.Equal(won, tie);
+        Assert.NotEqual(won, lost);
+        // Each outcome has a shape of its own that the other never shows.
+        Assert.NotEmpty(won.Except(lost));
+        Assert.NotEmpty(lost.Except(won));
     }
 
     [Fact]

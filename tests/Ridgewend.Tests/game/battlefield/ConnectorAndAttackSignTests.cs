@@ -123,6 +123,9 @@ public class ConnectorAndAttackSignTests
         Assert.True(attackSign.ContainerGO.ActiveSelf);
         Assert.Same(victory ? attackSign.MatAttackStatsVictory : attackSign.MatAttackStatsDefeat, attackSign.AtkResOutlineRenderer.SharedMaterial);
         Assert.NotSame(attackSign.MatAttackStatsVictory, attackSign.MatAttackStatsDefeat);
+        // The outcome's own mark, a tick or a cross, and only that one.
+        Assert.Equal(victory, attackSign.VictoryMarkGO!.ActiveInHierarchy);
+        Assert.Equal(!victory, attackSign.DefeatMarkGO!.ActiveInHierarchy);
         Assert.Equal(player.ToString(), attackSign.PlayerStrengthText.Text);
         Assert.Equal(enemy.ToString(), attackSign.EnemyStrengthText.Text);
         Approx.Near(f.Platform(1).Object.WorldPosition, attackSign.Object.WorldPosition);
