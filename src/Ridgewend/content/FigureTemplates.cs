@@ -9,8 +9,10 @@ namespace Ridgewend.Content;
 /// The figures that stand for the armies. The player's figure is an empty holder that puts on one of three looks
 /// as its army grows: a squire with a cap, a round shield and a short sword; a knight in a great helm with a blue
 /// plume, an enamelled breastplate and a heater shield; a champion with gold trim, a great plume, a cape and a great sword. Enemies wear a
-/// spiked iron helmet and red; the boss is an enemy figure that shows its crown and horns. The army that the
-/// figures stand for carries their strength label.
+/// spiked iron helmet and red; the boss is an enemy figure that shows its gear: a tall crown with horns, a pale fur
+/// collar and broad spiked gold pauldrons, so its outline, wide at the shoulders and tall at the head, and its light
+/// gold against its dark plum tell it from an enemy without its hue. The army that the figures stand for carries their
+/// strength label.
 /// </summary>
 public static class FigureTemplates
 {
@@ -99,11 +101,12 @@ public static class FigureTemplates
         k.Add(k.Head, "Eyes", FigureMeshes.Eyes, Palette.Eyes);
         k.Add(k.Head, "Hair", FigureMeshes.Hair, Palette.Hair);
         k.Add(k.Head, "Helmet", FigureMeshes.SpikedHelm, Palette.Iron);
-        var crown = model.Scene.CreateObject("BossCrown", k.Head);
+        var crown = k.BossPiece("BossCrown", k.Head);
         k.Add(crown, "Crown", FigureMeshes.Crown, Palette.Gold);
         k.Add(crown, "Horns", FigureMeshes.Horns, Palette.Horn);
-        crown.SetActive(false);
-        k.Crown = crown;
+        k.Add(k.BossPiece("BossCollar", k.Torso), "Collar", FigureMeshes.FurCollar, Palette.Horn);
+        k.Add(k.BossPiece("BossPauldron", k.ArmL), "Pauldron", FigureMeshes.SpikedPauldron, Palette.Gold);
+        k.Add(k.BossPiece("BossPauldron", k.ArmR), "Pauldron", FigureMeshes.SpikedPauldron, Palette.Gold).Object.LocalScale = new Vector3(-1f, 1f, 1f);
         k.RoundShield(Palette.Iron, Palette.Iron);
         k.Sword(FigureMeshes.LongSword);
         k.Finish();
@@ -151,7 +154,16 @@ public static class FigureTemplates
         public SceneObject ArmR { get; }
         public SceneObject LegL { get; }
         public SceneObject LegR { get; }
-        public SceneObject? Crown { get; set; }
+        private readonly List<SceneObject> _bossGear = new();
+
+        /// <summary>A piece of the boss's gear under <paramref name="parent"/>, hidden until the figure serves the boss.</summary>
+        public SceneObject BossPiece(string name, SceneObject parent)
+        {
+            var piece = _model.Scene.CreateObject(name, parent);
+            piece.SetActive(false);
+            _bossGear.Add(piece);
+            return piece;
+        }
 
         public MeshRenderer Add(SceneObject parent, string name, Mesh mesh, Material material,
             Vector3 position = default, Quaternion? rotation = null)
@@ -190,7 +202,7 @@ public static class FigureTemplates
         {
             var sword = _sword ?? throw new InvalidOperationException("Every figure holds a sword.");
             SceneObject[] parts = [Rig, Torso, Head, ArmL, ArmR, LegL, LegR, sword];
-            _model.AddComponent(new Animator { Controller = new FigurePose(parts, _teamRenderers.ToArray(), Crown) });
+            _model.AddComponent(new Animator { Controller = new FigurePose(parts, _teamRenderers.ToArray(), _bossGear.ToArray()) });
         }
 
         private SceneObject Mount(SceneObject parent, string name, Vector3 position, Quaternion rotation)
