@@ -25,8 +25,6 @@ public static class GameSceneBuilder
     /// platform calls components in the order they were attached, so <see cref="Build"/> attaches the managers in this
     /// order (the dispatcher and the two advert managers only with an advertising package). Where the order matters:
     /// <list type="bullet">
-    /// <item>the in-game controller before the attack sign's turn to the camera: a tap that orders an attack moves the
-    /// sign over its defender, and it turns to the camera in that same frame;</item>
     /// <item>the keyboard shortcuts after the controller and the bridge between levels: a key that restarts or goes on
     /// to the next level acts once they have stepped this frame (a button, taken before any step, acts before them);</item>
     /// <item>the framing after the keyboard shortcuts: a level a key builds is framed in the same frame, and the rig,
@@ -35,8 +33,9 @@ public static class GameSceneBuilder
     /// the next frame, as the dispatcher promises;</item>
     /// <item>the advertising package before the adverts manager: the banner goes up in the frame the package is ready;</item>
     /// <item>the camera rig, attached before anything else, makes the first of the after-all calls: it places itself
-    /// once every per-frame step has moved the army, and the attack sign, resting over the fight's numbers and sliding
-    /// to stay on screen later in that step, sees where the camera stands this frame.</item>
+    /// once every per-frame step has moved the army, and the attack sign, turning to face it, then resting over the
+    /// fight's numbers and sliding to stay on screen later in that step, sees where the camera stands this frame (a tap
+    /// that orders an attack has moved the sign over its defender during the controller's step before).</item>
     /// <item>the end-of-level cards' line, jingles, covering and springs last of the after-all calls: they see the
     /// state the frame has settled on, so a card is drawn with its number and its first pose in the frame it comes up,
     /// and one given back from under a dialog springs in that frame too.</item>
@@ -50,7 +49,6 @@ public static class GameSceneBuilder
         typeof(InGameManager),
         typeof(ConnectingPlatformManager),
         typeof(AttackStatsManager),
-        typeof(AlwaysLookAtCamera),
         typeof(KeyboardShortcuts),
         typeof(FieldFraming),
         typeof(ScreenshotCapture),
@@ -60,6 +58,7 @@ public static class GameSceneBuilder
         typeof(DesktopAdsPackage),
         typeof(AdsManager),
         typeof(CameraManager),
+        typeof(AlwaysLookAtCamera),
         typeof(RestsOverFight),
         typeof(WonLevelLine),
         typeof(EndOfLevelJingles),
