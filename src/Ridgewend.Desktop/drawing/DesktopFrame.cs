@@ -50,6 +50,8 @@ internal sealed class DesktopFrame : IDisposable
             // The 3D view draws the sky behind the world; without a camera to see through, the window shows it alone.
             if (!_world.Draw(_scene))
                 Rl.DrawRectangleGradientV(0, 0, w, h, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
+            // The band of sky behind the HUD lies under the numbers, so none is ever washed pale by its fade.
+            _ui.DrawUnderLabels(_scene);
             _ui.DrawWorldLabels(_scene);
             _world.DrawOverLabels(_scene);
             _ui.Draw(_scene);

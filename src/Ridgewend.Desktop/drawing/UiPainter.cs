@@ -39,7 +39,16 @@ internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
     /// <summary>How much a pressed button and everything on it shrink about the button's centre.</summary>
     private const float PressedScale = 0.94f;
 
-    public void Draw(Scene scene)
+    /// <summary>The UI's backdrops (<see cref="UIRect.UnderWorldLabels"/>), before the world labels.</summary>
+    public void DrawUnderLabels(Scene scene) => DrawCanvases(scene, UiPass.Backdrops);
+
+    /// <summary>The rest of the UI, over the world labels.</summary>
+    public void Draw(Scene scene) => DrawCanvases(scene, UiPass.Rest);
+
+    /// <summary>Which part of the UI a pass draws: looking for the backdrops, inside one, or all but them.</summary>
+    private enum UiPass { Backdrops, InBackdrop, Rest }
+
+    private void DrawCanvases(Scene scene, UiPass pass)
     {
         var canvases = scene.Ui.Canvases;
         int screenHeight = scene.Screen.Height;
@@ -47,7 +56,7 @@ internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
         {
             var c = canvases[i];
             if (c.Object.ActiveInHierarchy)
-                DrawTree(c.Object, c.ScaleFactor, screenHeight, c.IsLandscape, default);
+                DrawTree(c.Object, c.ScaleFactor, screenHeight, c.IsLandscape, default, pass);
         }
     }
 
@@ -58,12 +67,18 @@ internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
             Centre.X + (box.X - Centre.X) * Factor, Centre.Y + (box.Y - Centre.Y) * Factor, box.Width * Factor, box.Height * Factor);
     }
 
-    private void DrawTree(SceneObject o, float scale, int screenHeight, bool landscape, Squeeze squeeze)
+    private void DrawTree(SceneObject o, float scale, int screenHeight, bool landscape, Squeeze squeeze, UiPass pass)
     {
         if (!o.ActiveSelf)
             return;
         var rect = o.GetComponent<UIRect>();
-        if (rect != null)
+        if (rect != null && rect.UnderWorldLabels)
+        {
+            if (pass == UiPass.Rest)
+                return;
+            pass = UiPass.InBackdrop;
+        }
+        if (rect != null && pass != UiPass.Backdrops)
         {
             rect.GetScreenRect(out var r, out float contentScale);
             // Our rectangles grow upwards from the bottom-left; the window counts rows from the top.
@@ -86,7 +101,7 @@ internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
             }
         }
         for (int i = 0; i < o.Children.Count; i++)
-            DrawTree(o.Children[i], scale, screenHeight, landscape, squeeze);
+            DrawTree(o.Children[i], scale, screenHeight, landscape, squeeze, pass);
     }
 
     /// <summary>The colour of an image in a button's look: a light face darkens a little under the pointer and a dark

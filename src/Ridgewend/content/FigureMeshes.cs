@@ -63,6 +63,11 @@ public static class FigureMeshes
         .Frustum(new Vector3(0f, 0.072f, 0f), 0.054f, 0f, 0.078f, 8, 22.5f)
         .Box(new Vector3(0f, 0.052f, 0.05f), new Vector3(0.011f, 0.03f, 0.008f)).Build("SpikedHelm");
     public static readonly Mesh Crown = BuildCrown();
+    /// <summary>The boss's collar of pale fur, round the top of the tunic and wider than the shoulders' joints.</summary>
+    public static readonly Mesh FurCollar = new Facets().At(Vector3.Zero, Quaternion.Identity, Flat)
+        .Frustum(new Vector3(0f, 0.084f, 0f), 0.084f, 0.05f, 0.03f, 8, 22.5f).Build("FurCollar");
+    /// <summary>A broad shoulder plate with two spikes standing out and up, for the left arm (mirrored for the right).</summary>
+    public static readonly Mesh SpikedPauldron = BuildSpikedPauldron();
     public static readonly Mesh Horns = BuildHorns();
 
     // Arms and armour held.
@@ -98,16 +103,28 @@ public static class FigureMeshes
         return new Facets().At(new Vector3(0f, 0f, z), Quaternion.Identity, new Vector3(scale, scale, 1f)).Plate(outline, thickness).Build(name);
     }
 
-    /// <summary>A gold band round the helmet's brim with five points.</summary>
+    /// <summary>A tall gold band round the helmet's brim with five high points, standing well over the helmet's spike.</summary>
     private static Mesh BuildCrown()
     {
-        var f = new Facets().Frustum(new Vector3(0f, 0.07f, 0f), 0.058f, 0.061f, 0.02f, 10);
+        var f = new Facets().Frustum(new Vector3(0f, 0.066f, 0f), 0.06f, 0.066f, 0.034f, 10);
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.Tau / 5f;
-            f.Frustum(new Vector3(MathF.Sin(a) * 0.056f, 0.09f, MathF.Cos(a) * 0.056f), 0.014f, 0f, 0.034f, 4, 45f);
+            f.Frustum(new Vector3(MathF.Sin(a) * 0.06f, 0.1f, MathF.Cos(a) * 0.06f), 0.018f, 0f, 0.06f, 4, 45f);
         }
         return f.Build("Crown");
+    }
+
+    private static Mesh BuildSpikedPauldron()
+    {
+        var f = new Facets().Ball(new Vector3(-0.012f, 0.006f, 0f), new Vector3(0.046f, 0.03f, 0.046f), 6);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            var root = new Vector3(-0.03f, 0.022f, i * 0.018f);
+            var d = Vector3.Normalize(new Vector3(-0.7f, 1f, i * 0.15f));
+            f.At(root, MathX.FromToRotation(Vector3.UnitY, d)).Frustum(Vector3.Zero, 0.014f, 0f, 0.05f, 4);
+        }
+        return f.Build("SpikedPauldron");
     }
 
     /// <summary>Two horns curving out and up from the helmet's sides.</summary>

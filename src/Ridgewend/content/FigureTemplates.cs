@@ -8,8 +8,10 @@ namespace Ridgewend.Content;
 /// The figures that stand for the armies. The player's figure is an empty holder that puts on one of three looks
 /// as its army grows: a squire with a cap, a round shield and a short sword; a knight in a great helm with a blue
 /// plume, an enamelled breastplate and a heater shield; a champion with gold trim, a great plume, a cape and a great sword. Enemies wear a
-/// spiked iron helmet and red; the boss is an enemy figure that shows its crown and horns. The army that the
-/// figures stand for carries their strength label.
+/// spiked iron helmet and red; the boss is an enemy figure that shows its gear: a tall crown with horns, a pale fur
+/// collar and broad spiked gold pauldrons, so its outline, wide at the shoulders and tall at the head, and its light
+/// gold against its dark plum tell it from an enemy without its hue. The army that the figures stand for carries their
+/// strength label.
 /// </summary>
 public static class FigureTemplates
 {
@@ -19,12 +21,17 @@ public static class FigureTemplates
     private static readonly Vector3 FigureShadowCenter = new(0f, 0.1f, 0f);
     private static readonly Vector2 FigureShadowSize = new(0.3f, 0.3f);
 
+    /// <summary>The smallest an army's number is drawn, in the UI's design units: as large as the farthest numbers of
+    /// the biggest fields stand when their level starts, so that a number far off, or seen from a camera drawn back,
+    /// still reads.</summary>
+    public const float NumberFloor = 23.2f;
+
     /// <summary>An army: its manager and the strength label floating over its figure.</summary>
     public static Template Army { get; } = new("Army", static root =>
     {
         var label = root.Scene.CreateObject("StrengthText", root);
         label.LocalPosition = new Vector3(0f, StrengthLabelPlace.HighestLabel, 0f);
-        label.AddComponent(new TextMesh3D { Height = 0.45f, Color = Color.White, Outline = Color.Hex(0x1B2030) });
+        label.AddComponent(new TextMesh3D { Height = 0.45f, Color = Color.White, Outline = Color.Hex(0x1B2030), MinScreenHeight = NumberFloor });
         var army = root.AddComponent(new ArmyManager { StrengthTextGO = label });
         root.AddComponent(new StrengthLabelPlace { Army = army });
     });
@@ -93,11 +100,12 @@ public static class FigureTemplates
         k.Add(k.Head, "Eyes", FigureMeshes.Eyes, Palette.Eyes);
         k.Add(k.Head, "Hair", FigureMeshes.Hair, Palette.Hair);
         k.Add(k.Head, "Helmet", FigureMeshes.SpikedHelm, Palette.Iron);
-        var crown = model.Scene.CreateObject("BossCrown", k.Head);
+        var crown = k.BossPiece("BossCrown", k.Head);
         k.Add(crown, "Crown", FigureMeshes.Crown, Palette.Gold);
         k.Add(crown, "Horns", FigureMeshes.Horns, Palette.Horn);
-        crown.SetActive(false);
-        k.Crown = crown;
+        k.Add(k.BossPiece("BossCollar", k.Torso), "Collar", FigureMeshes.FurCollar, Palette.Horn);
+        k.Add(k.BossPiece("BossPauldron", k.ArmL), "Pauldron", FigureMeshes.SpikedPauldron, Palette.Gold);
+        k.Add(k.BossPiece("BossPauldron", k.ArmR), "Pauldron", FigureMeshes.SpikedPauldron, Palette.Gold).Object.LocalScale = new Vector3(-1f, 1f, 1f);
         k.RoundShield(Palette.Iron, Palette.Iron);
         k.Sword(FigureMeshes.LongSword);
         k.Finish();
@@ -145,7 +153,16 @@ public static class FigureTemplates
         public SceneObject ArmR { get; }
         public SceneObject LegL { get; }
         public SceneObject LegR { get; }
-        public SceneObject? Crown { get; set; }
+        private readonly List<SceneObject> _bossGear = new();
+
+        /// <summary>A piece of the boss's gear under <paramref name="parent"/>, hidden until the figure serves the boss.</summary>
+        public SceneObject BossPiece(string name, SceneObject parent)
+        {
+            var piece = _model.Scene.CreateObject(name, parent);
+            piece.SetActive(false);
+            _bossGear.Add(piece);
+            return piece;
+        }
 
         public MeshRenderer Add(SceneObject parent, string name, Mesh mesh, Material material,
             Vector3 position = default, Quaternion? rotation = null)
@@ -184,7 +201,7 @@ public static class FigureTemplates
         {
             var sword = _sword ?? throw new InvalidOperationException("Every figure holds a sword.");
             SceneObject[] parts = [Rig, Torso, Head, ArmL, ArmR, LegL, LegR, sword];
-            _model.AddComponent(new Animator { Controller = new FigurePose(parts, _teamRenderers.ToArray(), Crown) });
+            _model.AddComponent(new Animator { Controller = new FigurePose(parts, _teamRenderers.ToArray(), _bossGear.ToArray()) });
         }
 
         private SceneObject Mount(SceneObject parent, string name, Vector3 position, Quaternion rotation)

@@ -3,13 +3,16 @@ using Ridgewend.Platform;
 
 namespace Ridgewend.Content;
 
-/// <summary>The mark of the platform the keys point at: four pale corner brackets lying just above the deck's
-/// corners, still and thin, so that the bouncing hint arrow stays the louder sign.</summary>
+/// <summary>The mark of the platform the keys point at: four dark corner brackets lying just above the deck's
+/// corners, still and thin, so that the bouncing hint arrow stays the louder sign. They are in the ink of the dark
+/// outline the keys move along a card's buttons, and stand out from the cream and slate platform tops, the rock and
+/// the sea alike.</summary>
 public static class FocusMarkTemplates
 {
     private const float Reach = 0.64f, Arm = 0.26f, Thickness = 0.045f, Height = 0.03f;
 
-    private static readonly Material BracketMaterial = new("FocusBracket", Color.Hex(0xF6F1E2)) { Emission = 0.35f };
+    /// <summary>The brackets' material.</summary>
+    public static readonly Material BracketMaterial = new("FocusBracket", UiKit.Ink);
 
     private static readonly Mesh BracketsMesh = BuildBrackets();
 

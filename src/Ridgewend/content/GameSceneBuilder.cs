@@ -352,13 +352,15 @@ public static class GameSceneBuilder
         return hud;
     }
 
-    /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first. In a wide window it has no
-    /// height, so it hides nothing of the field.</summary>
+    /// <summary>The band of sky behind the top of the HUD: two plain gradients, drawn first, under the armies' numbers,
+    /// which stand over it unfaded. In a wide window it has no height, so it hides nothing of the field.</summary>
     private static void TopBand(SceneObject hud)
     {
         var top = new Vector2(0.5f, 1f);
         var band = UiKit.Element(hud, "TopBand", new Vector2(0f, 1f), Vector2.One, Vector2.Zero, new Vector2(0f, BandSolid + BandFade), top);
-        band.GetComponent<UIRect>()!.Landscape = new UIPlacement(new Vector2(0f, 1f), Vector2.One, top, Vector2.Zero, Vector2.Zero);
+        var place = band.GetComponent<UIRect>()!;
+        place.Landscape = new UIPlacement(new Vector2(0f, 1f), Vector2.One, top, Vector2.Zero, Vector2.Zero);
+        place.UnderWorldLabels = true;
         float split = BandFade / (BandSolid + BandFade);
         var sky = UiKit.Element(band, "Sky", new Vector2(0f, split), Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<UIImage>();
         sky.Color = BandSky;

@@ -14,9 +14,22 @@ public static class PlayContent
     private static readonly Material AttackSignVictory = new("AttackSignVictory", Color.Hex(0x4CD07D)) { Emission = 0.8f };
     private static readonly Material AttackSignDefeat = new("AttackSignDefeat", Color.Hex(0xE8504A)) { Emission = 0.8f };
     private static readonly Material AttackSignVs = new("AttackSignVs", Color.Hex(0xF5C542)) { Emission = 0.6f };
+    /// <summary>The tick and the cross in the ink of the panel's text outline: dark on the light green seal and on the red
+    /// one alike, whatever hues the player sees them in.</summary>
+    private static readonly Material AttackSignMark = new("AttackSignMark", UiKit.Ink);
     private const float AttackSignHalfWidth = 0.95f;
     private const float AttackSignHeight = 0.62f, AttackSignScale = 0.8f;
-    private static readonly Mesh AttackSignOutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * AttackSignHalfWidth, AttackSignHeight, 0.06f)).Build("AttackSignOutline");
+    /// <summary>The round seal at the attack sign's right end, in the outline's colour, that bears the mark of the
+    /// outcome: its middle, its radius and half its depth.</summary>
+    private const float SealX = AttackSignHalfWidth + 0.02f, SealRadius = 0.14f, SealHalfDepth = 0.05f, SealZ = -0.02f;
+    private static readonly Mesh AttackSignOutlineMesh = new Facets().Box(Vector3.Zero, new Vector3(2f * AttackSignHalfWidth, AttackSignHeight, 0.06f))
+        .At(new Vector3(SealX, 0f, SealZ), MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -SealHalfDepth, 0f), SealRadius, SealRadius, 2f * SealHalfDepth, 14)
+        .Build("AttackSignOutline");
+    /// <summary>A tick for a fight the player will win, a cross for one it will lose: the outcome shows by its shape as
+    /// well as by the outline's green or red.</summary>
+    private static readonly Mesh VictoryMarkMesh = Strokes("AttackSignTick", [(new(-0.09f, 0.005f), new(-0.03f, -0.065f)), (new(-0.03f, -0.065f), new(0.095f, 0.08f))]);
+    private static readonly Mesh DefeatMarkMesh = Strokes("AttackSignCross", [(new(-0.075f, 0.075f), new(0.075f, -0.075f)), (new(-0.075f, -0.075f), new(0.075f, 0.075f))]);
+    private const float StrokeWidth = 0.05f;
     private static readonly Mesh AttackSignPanelMesh = new Facets().Box(new Vector3(0f, 0f, -0.02f), new Vector3(1.75f, 0.5f, 0.08f)).Build("AttackSignPanel");
     private const float VsHalfDepth = 0.04f;
     private static readonly Mesh AttackSignVsMesh = new Facets().At(Vector3.Zero, MathX.Euler(90f, 0f, 0f)).Frustum(new Vector3(0f, -VsHalfDepth, 0f), 0.16f, 0.16f, 2f * VsHalfDepth, 6).Build("AttackSignVs");
@@ -73,25 +86,32 @@ public static class PlayContent
     }
 
     /// <summary>The attack sign over a defender: the player's strength, a versus badge and the defender's strength on
-    /// a panel whose outline turns green for a fight the player will win and red for one it will lose. It stands
-    /// upright and turns about the vertical axis only, square to the camera's view.</summary>
+    /// a panel whose outline turns green for a fight the player will win and red for one it will lose, with a round seal
+    /// at its right end that bears a tick for the one and a cross for the other. It stands
+    /// upright and turns about the vertical axis only, its face to where the camera stands.</summary>
     public static AttackStatsManager BuildAttackSign(Scene scene, SceneObject parent)
     {
         var root = scene.CreateObject("AttackSign", parent);
+        // Turned after the camera has moved, its forward axis away from the camera's place so that its face, read from its
+        // -z side, is seen the right way round; and before what comes below places it and slides it to stay on screen,
+        // so they see it turned as it is drawn.
+        root.AddComponent(new AlwaysLookAtCamera());
         // On the attack sign's own object, which is always shown, so it places the attack sign in the very frame it
         // shows up, before the slide to stay on screen.
-        var rest = root.AddComponent(new RestsOverFight { HalfHeight = 0.5f * AttackSignHeight * AttackSignScale });
+        var rest = root.AddComponent(new RestsOverFight { HalfHeight = 0.5f * AttackSignHeight * AttackSignScale, FullScale = AttackSignScale });
         var container = scene.CreateObject("ContainerGO", root);
         // Over the two fighters' numbers and under the numbers of the row behind, as the camera sees them from high up;
         // small enough to stay on screen over an army at the edge of the field.
         container.LocalPosition = new Vector3(0f, 2f, 0f);
         container.LocalScale = new Vector3(AttackSignScale, AttackSignScale, AttackSignScale);
-        rest.Slide = container.AddComponent(new StaysOnScreen { HalfWidth = AttackSignHalfWidth });
+        rest.Slide = container.AddComponent(new StaysOnScreen { HalfWidth = SealX + SealRadius });
         var outline = scene.CreateObject("Outline", container);
         var outlineRenderer = outline.AddComponent(new MeshRenderer { Mesh = AttackSignOutlineMesh, SharedMaterial = AttackSignVictory });
         scene.CreateObject("Panel", container).AddComponent(new MeshRenderer { Mesh = AttackSignPanelMesh, SharedMaterial = AttackSignPanel });
         // The attack sign is read from its −z side. The badge stands out of the panel's face, and the text lies just in
         // front of the face it is printed on, in the attack sign's plane, turning with it.
+        var victoryMark = Mark(scene, container, "VictoryMarkGO", VictoryMarkMesh);
+        var defeatMark = Mark(scene, container, "DefeatMarkGO", DefeatMarkMesh);
         var vs = scene.CreateObject("VsGO", container);
         vs.LocalPosition = new Vector3(0f, 0f, AttackSignFaceZ - 0.01f);
         vs.AddComponent(new MeshRenderer { Mesh = AttackSignVsMesh, SharedMaterial = AttackSignVs });
@@ -122,12 +142,35 @@ public static class PlayContent
             AtkResOutlineRenderer = outlineRenderer,
             MatAttackStatsDefeat = AttackSignDefeat,
             MatAttackStatsVictory = AttackSignVictory,
+            VictoryMarkGO = victoryMark,
+            DefeatMarkGO = defeatMark,
         });
         rest.AttackSign = attackSign;
-        // It turns after the in-game controller's step, in the frame the attack sign is moved over its defender; the
-        // drawing and the sliding to stay on screen see it turned.
-        root.AddComponent(new AlwaysLookAtCamera { AlongView = true });
         return attackSign;
+    }
+
+    /// <summary>A mark of the outcome on the face of the seal, standing just out of it towards the reader.</summary>
+    private static SceneObject Mark(Scene scene, SceneObject container, string name, Mesh mesh)
+    {
+        var mark = scene.CreateObject(name, container);
+        mark.LocalPosition = new Vector3(SealX, 0f, SealZ - SealHalfDepth - 0.012f);
+        mark.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = AttackSignMark });
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>Flat bars along the given strokes in the x–y plane, <see cref="StrokeWidth"/> wide.</summary>
+    private static Mesh Strokes(string name, ReadOnlySpan<(Vector2 From, Vector2 To)> strokes)
+    {
+        var f = new Facets();
+        foreach (var (from, to) in strokes)
+        {
+            var d = to - from;
+            // Each bar runs a little past its ends, so the two of a tick meet without a notch.
+            f.At(new Vector3((from + to) * 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X)))
+                .Box(Vector3.Zero, new Vector3(d.Length() + StrokeWidth * 0.6f, StrokeWidth, 0.02f));
+        }
+        return f.Build(name);
     }
 
     private static void PutInLayer(SceneObject o, int layer)

@@ -27,7 +27,12 @@ public readonly struct CameraView
         _height = screen.Height;
         NearClip = camera.NearClip;
         FarClip = camera.FarClip;
+        LabelFloorScale = FacingLabel.FloorScale(screen.Width, screen.Height);
     }
+
+    /// <summary>How much larger than at the design size the floor of a label facing the viewer is on this screen
+    /// (<see cref="FacingLabel.FloorScale"/>).</summary>
+    public float LabelFloorScale { get; }
 
     public float NearClip { get; }
 

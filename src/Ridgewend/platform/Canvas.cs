@@ -7,8 +7,11 @@ namespace Ridgewend.Platform;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public float ReferenceWidth = 540f;
-    public float ReferenceHeight = 960f;
+    /// <summary>The design size a canvas is laid out on unless given another.</summary>
+    public const float DesignWidth = 540f, DesignHeight = 960f;
+
+    public float ReferenceWidth = DesignWidth;
+    public float ReferenceHeight = DesignHeight;
 
     protected internal override void OnCreate() => Scene.Ui.Add(this);
     protected internal override void OnRemoved() => Scene.Ui.Remove(this);

@@ -15,6 +15,10 @@ public sealed class TextMesh3D : Component
     /// front of it.</summary>
     public bool FaceViewer = true;
 
+    /// <summary>A label facing the viewer is drawn at least this tall however far away it stands: pixels in a window of
+    /// the UI's design size, scaled to others by <see cref="FacingLabel.FloorScale"/>; 0 for no floor.</summary>
+    public float MinScreenHeight;
+
     /// <summary>In-plane text wider than this many world units is drawn smaller to fit; 0 for no limit.</summary>
     public float MaxWidth;
 }

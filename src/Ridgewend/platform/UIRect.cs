@@ -39,6 +39,10 @@ public sealed class UIRect : Component
     /// <summary>The point that stays put under <see cref="Scale"/>, as fractions of the element's own rectangle.</summary>
     public Vector2 ScalePivot = new(0.5f, 0.5f);
 
+    /// <summary>A backdrop of the UI: the element and everything in it are drawn before the labels over the world (the
+    /// armies' numbers), which then stand over it at full contrast, instead of with the rest of the UI over them.</summary>
+    public bool UnderWorldLabels;
+
     /// <summary>Stretches the element over its whole parent, inset by <paramref name="inset"/> canvas units.</summary>
     public void Fill(float inset = 0f)
     {

@@ -310,6 +310,27 @@ public class BattlefieldContentTests
         Assert.Same(rgom.MatArmyAvatarPlayer, player.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMaterial);
         Assert.True(Union(boss).Size.Y > 1.15f * Union(enemy).Size.Y);
         Assert.Equal("6", setup.GetBossArmyMgr()!.StrengthText!.Text);
+
+        // Not by its hue alone: the boss wears gear on its head, its shoulders and both arms that no enemy shows, in
+        // colours far lighter than its own, and its outline is broader for its height than an enemy's.
+        var shown = boss.GetComponentsInChildren<MeshRenderer>().Where(static r => r.Enabled).ToList();
+        var enemyMeshes = enemy.GetComponentsInChildren<MeshRenderer>().Where(static r => r.Enabled).Select(static r => r.Mesh).ToHashSet();
+        var own = shown.Where(r => !enemyMeshes.Contains(r.Mesh)).ToList();
+        var pose = Pose(boss);
+        foreach (int part in new[] { FigurePose.Head, FigurePose.Torso, FigurePose.ArmL, FigurePose.ArmR })
+            Assert.Contains(own, r => IsUnder(r.Object, pose.Part(part)));
+        static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        Assert.All(own, r => Assert.True(Luma(r.SharedMaterial!.Color) > Luma(rgom.MatArmyAvatarBoss.Color) + 0.3f, r.Object.Name));
+        Bounds b = Union(boss), e = Union(enemy);
+        Assert.True(b.Size.X / b.Size.Y > 1.1f * (e.Size.X / e.Size.Y), $"the boss {b.Size}, an enemy {e.Size}");
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor)
+                return true;
+        return false;
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Ridgewend.Content;
-using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
 using Ridgewend.Platform;
 using Ridgewend.Services;
@@ -88,16 +87,16 @@ public class ManagerFrameOrderTests
     [RunsAfter(typeof(CardEntrance))]
     private sealed class RigAfterTheSprings;
 
-    /// <summary>The opposite of what the in-game controller declares, as the attack sign's turn would say it.</summary>
-    [RunsBefore(typeof(InGameManager))]
-    private sealed class TurnBeforeTheController;
+    /// <summary>The opposite of what the attack sign's turn declares, as its own class would say it.</summary>
+    [RunsBefore(typeof(CameraManager))]
+    private sealed class TurnBeforeTheRig;
 
     public static TheoryData<Type, Type, string> Planted => new()
     {
         { typeof(RigAfterTheSprings), typeof(CameraManager),
             "CameraManager runs after CardEntrance (RigAfterTheSprings says so): Main Camera comes before LevelFailedUIEntrance" },
-        { typeof(TurnBeforeTheController), typeof(AlwaysLookAtCamera),
-            "InGameManager runs after AlwaysLookAtCamera (TurnBeforeTheController says so): InGameManager comes before AttackSign" },
+        { typeof(TurnBeforeTheRig), typeof(AlwaysLookAtCamera),
+            "CameraManager runs after AlwaysLookAtCamera (TurnBeforeTheRig says so): Main Camera comes before AttackSign" },
     };
 
     [Theory]

@@ -198,7 +198,7 @@ public class ShadowsAndAttackSignTests
     {
         var f = new BattlefieldFixture(Level([(0, 0, 5), (2, 1.4f, 2), (0, 3f, 9)], [(0, 1), (1, 2)]));
         var attackSign = f.Game.AttackSign;
-        // The camera stops and turns aside, so the attack sign has to turn with it.
+        // The camera stops and turns aside; the attack sign, off to the side of the field, turns to where it stands.
         f.Game.CameraRig.Enabled = false;
         var camera = f.Game.Camera.Object;
         camera.WorldRotation = MathX.Euler(40f, 25f, 0f);
@@ -208,11 +208,17 @@ public class ShadowsAndAttackSignTests
         var m = attackSign.PlayerStrengthText.Object.WorldMatrix;
         var right = Vector3.Normalize(new Vector3(m.M11, m.M12, m.M13));
         var facing = Vector3.Normalize(new Vector3(m.M31, m.M32, m.M33));
-        var toCamera = camera.WorldPosition - attackSign.PlayerStrengthText.Object.WorldPosition;
-        // Read from its −z side, upright, and turned with the attack sign to the camera's heading.
+        var at = attackSign.PlayerStrengthText.Object.WorldPosition;
+        var toCamera = camera.WorldPosition - at;
+        // Read from its −z side, upright, and turned with the attack sign away from where the camera stands.
         Assert.Equal(0f, right.Y, 4);
         Assert.True(Vector3.Dot(facing, toCamera) < 0f);
-        Approx.Near(Vector3.Normalize(camera.Forward with { Y = 0f }), facing, 1e-4f);
+        var away = attackSign.Object.WorldPosition - camera.WorldPosition;
+        Approx.Near(Vector3.Normalize(away with { Y = 0f }), facing, 1e-4f);
+        // The right way round: the text runs to the right across the screen, the player's number on the left.
+        var cam = f.Game.Camera;
+        Assert.True(cam.WorldToScreenPoint(at + right * 0.2f).X > cam.WorldToScreenPoint(at).X + 1f);
+        Assert.True(cam.WorldToScreenPoint(at).X < cam.WorldToScreenPoint(attackSign.EnemyStrengthText.Object.WorldPosition).X);
     }
 }
 

@@ -97,4 +97,34 @@ public sealed class FieldLayoutWindowTests : IDisposable
         Assert.True(sign[0] >= 0f && sign[1] >= 0f && sign[0] + sign[2] <= width && sign[1] + sign[3] <= height,
             $"the attack sign {string.Join(' ', sign)} is off the {width}x{height} window");
     }
+
+    [SkippableTheory]
+    [InlineData(540, 960)] // the far end of the field stands under the fade of the band of sky behind the HUD
+    [InlineData(1280, 720)]
+    public void Every_number_is_drawn_at_full_contrast_white_in_its_dark_outline_even_under_the_band_of_sky(int width, int height)
+    {
+        Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
+        System.IO.File.WriteAllText(File("script.txt"), $"150 layout {File("start.layout")}\n150 screenshot {File("start.png")}\n");
+        var run = GameProcess.RunWithWindowScript(File("script.txt"),
+            ["--profile", File("profile"), "--size", $"{width}x{height}", "--level", "41", "--frames", "155"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var png = PngImage.Read(File("start.png"));
+        var numbers = LayoutFile.Read(File("start.layout")).Where(static e => e.Key.StartsWith("Label/", StringComparison.Ordinal)).ToList();
+        Assert.Contains(numbers, static e => e.Key.StartsWith("Label/Boss/", StringComparison.Ordinal));
+        foreach (var (name, box) in numbers)
+        {
+            // The outline's ink (0x1B2030, a luma of 31) and the letters' white, each somewhere in the box, unfaded.
+            double darkest = double.MaxValue;
+            int whitest = 0;
+            for (int y = (int)box[1]; y < (int)(box[1] + box[3]); y++)
+                for (int x = (int)box[0]; x < (int)(box[0] + box[2]); x++)
+                {
+                    var p = png[x, y];
+                    darkest = Math.Min(darkest, Pixels.Luma(p));
+                    whitest = Math.Max(whitest, Math.Min(p.R, Math.Min(p.G, p.B)));
+                }
+            Assert.True(darkest <= 40 && whitest >= 253, $"{name} at {string.Join(' ', box)}: darkest luma {darkest:F0}, whitest {whitest}");
+        }
+    }
 }

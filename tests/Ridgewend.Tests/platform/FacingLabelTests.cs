@@ -83,6 +83,36 @@ public class FacingLabelTests
         Assert.False(FacingLabel.TryPlace(camera, label, LabelFont.Instance, out _));
     }
 
+    [Theory]
+    // The window, the floor's scale there, and the distance at which the label's own size falls to the floor.
+    [InlineData(540, 960, 1f)]
+    [InlineData(1280, 720, 1f)] // a wide window of the same height for its width keeps the design's floor
+    [InlineData(1080, 1920, 2f)] // the design grown twice as large: twice the floor, as the UI
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(960, 960, 1.1547f)]
+    [InlineData(400, 960, 0.9277f)]
+    public void A_far_label_is_held_at_its_floor_scaled_to_the_window_and_a_near_one_keeps_its_own_size(int width, int height, float scale)
+    {
+        Assert.Equal(scale, FacingLabel.FloorScale(width, height), 3);
+        var (camera, label) = Scene(new Vector3(0f, 0f, 4f));
+        camera.Scene.Screen.Width = width;
+        camera.Scene.Screen.Height = height;
+        label.MinScreenHeight = 20f;
+        float floor = 20f * FacingLabel.FloorScale(width, height);
+        // Where the label's own size is the floor: half a unit through a view 2·tan(30°)·d units tall.
+        float at = 0.5f * height / (2f * MathF.Tan(MathF.PI / 6f) * floor);
+        foreach (var (distance, size) in new[] { (at / 2f, 2f * floor), (at, floor), (at * 3f, floor), (at * 40f, floor) })
+        {
+            label.Object.LocalPosition = new Vector3(0f, 0f, distance);
+            Assert.True(FacingLabel.TryPlace(camera, label, LabelFont.Instance, out var placed));
+            Assert.Equal(size, placed.FontSize, 2);
+            Assert.Equal(LabelFont.Instance.Measure("42", size).X, placed.TextSize.X, 2);
+            // How much larger than its world height the floor draws it: what the numbers of a fight make room by.
+            float larger = FacingLabel.Enlargement(camera.View, label, label.Object.WorldPosition);
+            Assert.Equal(MathF.Max(1f, distance / at), larger, 3);
+        }
+    }
+
     private sealed class Vector2Close(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

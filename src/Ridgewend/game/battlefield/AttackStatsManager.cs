@@ -6,9 +6,10 @@ namespace Ridgewend.Game.Battlefield;
 
 /// <summary>
 /// The attack sign over a defender when the player orders an attack: both strengths, a versus piece, and an outline
-/// whose material foretells the outcome (a tie shows victory, as a tie goes to the attacker). It pops up over an eighth
+/// whose material foretells the outcome (a tie shows victory, as a tie goes to the attacker), with a mark of its own
+/// shape for each outcome. It pops up over an eighth
 /// of a second and goes when the fight is over. The <see cref="Presentation.AlwaysLookAtCamera"/> on the same object
-/// keeps it turned to the camera about the vertical axis only.
+/// keeps it upright and turned about the vertical axis only, its face to where the camera stands.
 /// </summary>
 public sealed class AttackStatsManager : Component, IAttackStatsManager
 {
@@ -22,6 +23,9 @@ public sealed class AttackStatsManager : Component, IAttackStatsManager
     public MeshRenderer AtkResOutlineRenderer = null!;
     public Material MatAttackStatsDefeat = null!;
     public Material MatAttackStatsVictory = null!;
+    /// <summary>Shown with the victory outline, and the other with the defeat one: the outcome told by a shape too.</summary>
+    public SceneObject? VictoryMarkGO;
+    public SceneObject? DefeatMarkGO;
 
     public AttackStatsState CurAttackStatsState { get; private set; } = AttackStatsState.Unknown;
     public float CurStateStartTime { get; private set; }
@@ -40,7 +44,10 @@ public sealed class AttackStatsManager : Component, IAttackStatsManager
     {
         PlayerArmyMgr = playerMgr;
         Object.WorldPosition = enemyMgr.Object.WorldPosition;
-        AtkResOutlineRenderer.SharedMaterial = playerMgr.GetStrength() < enemyMgr.GetStrength() ? MatAttackStatsDefeat : MatAttackStatsVictory;
+        bool lost = playerMgr.GetStrength() < enemyMgr.GetStrength();
+        AtkResOutlineRenderer.SharedMaterial = lost ? MatAttackStatsDefeat : MatAttackStatsVictory;
+        VictoryMarkGO?.SetActive(!lost);
+        DefeatMarkGO?.SetActive(lost);
         PlayerStrengthText.Text = NumberText.Of(playerMgr.GetStrength());
         EnemyStrengthText.Text = NumberText.Of(enemyMgr.GetStrength());
         SetPieceScale(StartScale);

@@ -30,7 +30,7 @@ public sealed class FigurePose : PoseController
     private readonly SceneObject[] _parts;
     private readonly MeshRenderer[] _teamRenderers;
     private readonly Material?[] _builtTeamMaterials;
-    private readonly SceneObject? _bossCrown;
+    private readonly SceneObject[] _bossGear;
     private readonly Vector3[] _restPos = new Vector3[PartCount];
     private readonly Quaternion[] _restRot = new Quaternion[PartCount];
     private readonly Vector3[] _restScale = new Vector3[PartCount];
@@ -69,14 +69,15 @@ public sealed class FigurePose : PoseController
     /// <param name="parts">Rig (the whole figure, turning about its feet), torso, head, left arm, right arm,
     /// left leg, right leg and the sword in the right hand, in their resting placement.</param>
     /// <param name="teamRenderers">The parts that take the side's colour.</param>
-    /// <param name="bossCrown">Shown only while the figure belongs to the boss.</param>
-    public FigurePose(SceneObject[] parts, MeshRenderer[] teamRenderers, SceneObject? bossCrown)
+    /// <param name="bossGear">Shown only while the figure belongs to the boss: what sets its outline apart from an
+    /// enemy's, whatever the colours look like to the player.</param>
+    public FigurePose(SceneObject[] parts, MeshRenderer[] teamRenderers, SceneObject[] bossGear)
     {
         if (parts.Length != PartCount)
             throw new ArgumentException($"A figure has {PartCount} moving parts.", nameof(parts));
         _parts = parts;
         _teamRenderers = teamRenderers;
-        _bossCrown = bossCrown;
+        _bossGear = bossGear;
         for (int i = 0; i < PartCount; i++)
         {
             _restPos[i] = parts[i].LocalPosition;
@@ -105,7 +106,8 @@ public sealed class FigurePose : PoseController
         // A kept figure may have served the boss: it comes back dressed as it was built, as a new one stands until
         // its first pose.
         _restScale[Rig] = _rigScale;
-        _bossCrown?.SetActive(false);
+        for (int i = 0; i < _bossGear.Length; i++)
+            _bossGear[i].SetActive(false);
         for (int i = 0; i < _teamRenderers.Length; i++)
             _teamRenderers[i].SharedMaterial = _builtTeamMaterials[i];
         for (int i = 0; i < PartCount; i++)
@@ -226,7 +228,8 @@ public sealed class FigurePose : PoseController
         if (type == _dressedFor)
             return;
         _dressedFor = type;
-        _bossCrown?.SetActive(type == ArmyType.Boss);
+        for (int i = 0; i < _bossGear.Length; i++)
+            _bossGear[i].SetActive(type == ArmyType.Boss);
         _restScale[Rig] = type == ArmyType.Boss ? _rigScale * BossSize : _rigScale;
         if (type == ArmyType.Unknown)
             return;

@@ -91,7 +91,10 @@ public sealed class StrengthLabelPlace : Component
         if (attacker.StrengthText is not TextMesh3D a || defender.StrengthText is not TextMesh3D d)
             return 0f;
         var measure = Scene.Screen.TextMeasure;
-        float offset = Army == attacker ? HalfWidth(a, measure) + 0.5f * FightGap : -HalfWidth(d, measure) - 0.5f * FightGap;
+        var own = Army == attacker ? a : d;
+        float offset = (HalfWidth(own, measure) + 0.5f * FightGap) * (Army == attacker ? 1f : -1f);
+        // A far label held up by its floor is drawn larger than its height says, and takes that much more room.
+        offset *= FacingLabel.Enlargement(camera.View, own, own.Object.WorldPosition);
         return attackerPlace.FightSide * apart * offset;
     }
 

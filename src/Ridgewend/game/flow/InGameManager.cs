@@ -12,8 +12,6 @@ namespace Ridgewend.Game.Flow;
 /// discarding the container discards the level. Also opens and closes the settings screen, and makes sure
 /// at creation that the camera shows enough of the field.
 /// </summary>
-// A tap that orders an attack moves the attack sign over its defender; the sign turns to the camera in that same frame.
-[RunsBefore(typeof(AlwaysLookAtCamera))]
 // The level's platforms and armies step once the frame's tap is read, so the army sets off in the frame of the tap.
 [RunsBefore(typeof(ArmyPlatformManager), typeof(ArmyManager))]
 // The celebration set off in the frame the level is won takes its first step in that frame.

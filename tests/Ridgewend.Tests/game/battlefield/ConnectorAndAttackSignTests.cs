@@ -122,6 +122,9 @@ public class ConnectorAndAttackSignTests
         Assert.True(attackSign.ContainerGO.ActiveSelf);
         Assert.Same(victory ? attackSign.MatAttackStatsVictory : attackSign.MatAttackStatsDefeat, attackSign.AtkResOutlineRenderer.SharedMaterial);
         Assert.NotSame(attackSign.MatAttackStatsVictory, attackSign.MatAttackStatsDefeat);
+        // The outcome's own mark, a tick or a cross, and only that one.
+        Assert.Equal(victory, attackSign.VictoryMarkGO!.ActiveInHierarchy);
+        Assert.Equal(!victory, attackSign.DefeatMarkGO!.ActiveInHierarchy);
         Assert.Equal(player.ToString(), attackSign.PlayerStrengthText.Text);
         Assert.Equal(enemy.ToString(), attackSign.EnemyStrengthText.Text);
         Approx.Near(f.Platform(1).Object.WorldPosition, attackSign.Object.WorldPosition);
@@ -148,26 +151,30 @@ public class ConnectorAndAttackSignTests
     [Theory]
     [InlineData(0f, 0.3f, -6f, 0f)]
     [InlineData(0f, 7.5f, -6.2f, 0f)]
-    [InlineData(3f, 40f, -2f, 30f)]
+    [InlineData(3f, 40f, -2f, 30f)] // the camera's own heading plays no part
     [InlineData(-4f, 2f, 5f, -125f)]
-    public void The_attack_sign_stands_upright_and_square_to_the_cameras_view(float x, float y, float z, float heading)
+    [InlineData(-6f, 9f, -3f, 0f)] // off to the side: the attack sign turns to face it
+    [InlineData(1.2f, 5f, 1.4f, 0f)] // straight behind: its face turned away from the player's end
+    public void The_attack_sign_stands_upright_with_its_forward_axis_away_from_where_the_camera_stands(float x, float y, float z, float heading)
     {
         var f = new BattlefieldFixture(Duel(5, 2));
         var attackSign = f.Game.AttackSign;
         f.Game.CameraRig.Enabled = false;
         var camera = f.Game.InGame.MainCamera.Object;
+        f.Tap(f.Platform(1));
         camera.WorldPosition = new Vector3(x, y, z);
         camera.WorldRotation = MathX.Euler(40f, heading, 0f);
-        f.Tap(f.Platform(1));
         f.Step();
 
-        // Upright, and facing the way the camera looks as seen from above, wherever the camera stands: the face is
-        // read square on, its top edge level across the screen.
+        // A pure turn about the vertical: the yaw of the level line from the camera's place to the attack sign's.
         var o = attackSign.Object;
+        var away = o.WorldPosition - camera.WorldPosition;
+        away.Y = 0f;
         Approx.Near(Vector3.UnitY, o.Up, 1e-4f);
-        var look = camera.Forward;
-        Approx.Near(Vector3.Normalize(new Vector3(look.X, 0f, look.Z)), o.Forward, 1e-4f);
-        Assert.Equal(0f, Vector3.Dot(o.Right, camera.Forward with { Y = 0f }), 4);
+        Approx.Near(Vector3.Normalize(away), o.Forward, 1e-4f);
+        var turn = MathX.EulerAngles(o.WorldRotation);
+        Assert.Equal(0f, turn.X, 3);
+        Assert.Equal(0f, turn.Z, 3);
     }
 
     [Theory]
