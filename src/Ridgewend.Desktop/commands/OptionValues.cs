@@ -46,6 +46,13 @@ internal static class OptionValues
                 ? n
                 : throw new UsageException($"{name} wants a whole number of at least {min}, not '{text}'"));
 
+    /// <summary>A number of seconds from 0 to <paramref name="max"/>, in digits with at most one decimal point.</summary>
+    public static Option<float?> Seconds(string name, string description, float max) =>
+        Value<float?>(name, "SECONDS", description, text =>
+            float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float s) && s <= max
+                ? s
+                : throw new UsageException($"{name} wants a number of seconds from 0 to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'"));
+
     /// <summary>A level index: a whole number from 0 to the largest <see cref="int"/>.</summary>
     public static Option<int?> Index(string name, string valueName, string description) =>
         Value<int?>(name, valueName, description, text =>

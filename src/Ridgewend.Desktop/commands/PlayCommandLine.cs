@@ -17,11 +17,16 @@ internal sealed class PlayCommandLine
     private readonly Option<long?> _level = OptionValues.Count("--level", "start at level number N (as shown in the caption)", min: 1, max: int.MaxValue);
     private readonly Option<bool> _autoplay = OptionValues.Flag("--autoplay", "a bot plays through the real input path and presses next after a win");
     private readonly Option<long?> _levels = OptionValues.Count("--levels", "with --autoplay: quit after N levels won", min: 1, max: int.MaxValue);
+    private readonly Option<float?> _pace = OptionValues.Seconds("--pace",
+        "with --autoplay: how long the bot looks at the field at rest before each move, as a player would (default 0)", max: MaxPace);
     private readonly Option<bool> _noAds = OptionValues.Flag("--no-ads", "play without the advertising package");
     private readonly Option<bool> _stats = Stats();
     private readonly Option<bool> _plain = OptionValues.Flag("--plain", "draw the same scene without lighting and shadows, to compare frame times");
 
-    private Option[] All => [_profile, _size, _frames, _screenshot, _headless, _level, _autoplay, _levels, _noAds, _stats, _plain];
+    /// <summary>The longest look the bot may be asked for before a move, in seconds.</summary>
+    public const float MaxPace = 60f;
+
+    private Option[] All => [_profile, _size, _frames, _screenshot, _headless, _level, _autoplay, _levels, _pace, _noAds, _stats, _plain];
 
     // The window's options, which the level editor takes too.
     public static Option<(int Width, int Height)?> Size() =>
@@ -59,12 +64,15 @@ internal sealed class PlayCommandLine
             Level = (int?)result.GetValue(_level),
             Autoplay = result.GetValue(_autoplay),
             Levels = (int?)result.GetValue(_levels),
+            Pace = result.GetValue(_pace),
             NoAds = result.GetValue(_noAds),
             Stats = result.GetValue(_stats),
             Plain = result.GetValue(_plain),
         };
         if (options.Levels != null && !options.Autoplay)
             throw new UsageException("--levels counts the levels the bot wins; it needs --autoplay");
+        if (options.Pace != null && !options.Autoplay)
+            throw new UsageException("--pace is how long the bot looks before each move; it needs --autoplay");
         if (options.Headless && options.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (options.Headless && options.Plain)

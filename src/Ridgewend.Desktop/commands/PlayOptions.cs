@@ -22,4 +22,7 @@ public sealed record PlayOptions
 
     /// <summary>With the bot: quit after this many levels won.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>With the bot: seconds it looks at the field at rest before each move (none given: it moves at once).</summary>
+    public float? Pace { get; init; }
 }

@@ -99,7 +99,7 @@ internal sealed class GameSession : IDisposable
         }
         return new GameSession(dir, prefs, social, game)
         {
-            Bot = options.Autoplay ? new AutoplayBot(game.Registry, game.InGame, hud.NextButton, hud.FailedRetryButton) : null,
+            Bot = options.Autoplay ? new AutoplayBot(game.Registry, game.InGame, hud.NextButton, hud.FailedRetryButton) { Pace = options.Pace ?? 0f } : null,
             _levelsToWin = options.Levels,
         };
     }

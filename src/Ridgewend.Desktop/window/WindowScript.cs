@@ -21,7 +21,8 @@ namespace Ridgewend.Desktop.Window;
 /// 100 pointer 270 480 down the pointer at a window pixel (from the top-left): down, up, or no word to move; off ends
 /// 105 key F11              a key of the game's (<see cref="Key"/>, any case) pressed and let go; down or up holds it
 /// 110 layout FILE          after the frame's step: every shown UI element's screen rectangle, one a line, then the
-///                          field's: Label/Player|Enemy|Boss/platform, Hint/n and AttackSign
+///                          field's: Label/Player|Enemy|Boss/platform, Hint/n, Takeable/platform while the army
+///                          stands idle in play, and AttackSign
 /// 120 screenshot FILE      the frame's picture, as --screenshot writes it
 /// </code>
 /// A show that cannot happen yet (an advert before the package is ready) is tried again each frame until it does.
@@ -245,7 +246,8 @@ internal sealed class WindowScript
 
     /// <summary>Every shown element of every shown canvas, depth first: its path of names and its rectangle in window
     /// pixels (x and y of the top-left corner, width, height), to two decimals; then the field's marks the same way
-    /// (<see cref="FieldLayout"/>): each shown army number, hint arrow and the attack sign.</summary>
+    /// (<see cref="FieldLayout"/>): each shown army number and hint arrow, each platform the idle army can take now
+    /// (its top with its number), and the attack sign.</summary>
     public static string Layout(Scene scene)
     {
         var text = new StringBuilder();

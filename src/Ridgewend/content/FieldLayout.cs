@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
@@ -8,8 +9,10 @@ namespace Ridgewend.Content;
 /// <summary>
 /// Where the field's marks stand on the screen this frame, as the window draws them: every shown army number
 /// (<c>Label/Player|Enemy|Boss/platform</c>, placed by <see cref="FacingLabel"/>), each shown hint arrow
-/// (<c>Hint/1</c>, <c>Hint/2</c>, ...) and the attack sign (<c>AttackSign</c>). Tests and the window script read the
-/// field from it as they read the UI from its rectangles.
+/// (<c>Hint/1</c>, <c>Hint/2</c>, ...), while the army stands idle in play each platform it can take now
+/// (<c>Takeable/platform</c>: its paved top and the number over it, what a player has to see to choose it) and the
+/// attack sign (<c>AttackSign</c>). Tests and the window script read the field from it as they read the UI from its
+/// rectangles.
 /// </summary>
 public static class FieldLayout
 {
@@ -27,6 +30,7 @@ public static class FieldLayout
         {
             AddLabels(marks, camera, inGame);
             AddHints(marks, camera, inGame);
+            AddTakeable(marks, camera, inGame);
         }
         if (registry.AttackStatsMgr is AttackStatsManager sign && sign.ContainerGO.ActiveInHierarchy && TryCover(camera, sign.ContainerGO, out var box))
             marks.Add(new FieldMark("AttackSign", box));
@@ -53,6 +57,52 @@ public static class FieldLayout
         foreach (var marker in inGame.PotentialTargetPlatformGOs)
             if (marker.ActiveInHierarchy && TryCover(camera, marker, out var box))
                 marks.Add(new FieldMark($"Hint/{++n}", box));
+    }
+
+    /// <summary>Each platform the idle army can take, as the top of its island with its army's number; one whose top
+    /// reaches behind the camera is not listed, as a number there is not.</summary>
+    private static void AddTakeable(List<FieldMark> marks, Camera camera, InGameManager inGame)
+    {
+        var takeable = new List<ArmyPlatformManager>();
+        inGame.FindTakeablePlatforms(takeable);
+        var measure = camera.Scene.Screen.TextMeasure;
+        foreach (var platform in takeable)
+        {
+            if (!TryCoverTop(camera, platform, out var box))
+                continue;
+            if (platform.GetOccupiedArmyMgr()?.StrengthText is TextMesh3D label && FacingLabel.TryPlace(camera, label, measure, out var placed))
+                box = ScreenBounds.Union(box, placed.Box);
+            marks.Add(new FieldMark($"Takeable/{platform.Object.Name}", box));
+        }
+    }
+
+    /// <summary>The rectangle round the shown paved tops of a platform's island, corner by corner of the paving.</summary>
+    private static bool TryCoverTop(Camera camera, ArmyPlatformManager platform, out Rect box)
+    {
+        box = default;
+        bool any = false;
+        var view = camera.View;
+        foreach (var model in platform.ModelGOs)
+        {
+            if (!model.ActiveInHierarchy)
+                continue;
+            foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (renderer.Object.Name != PlatformTemplates.TopName || renderer.Mesh is not Mesh mesh)
+                    continue;
+                var world = renderer.Object.WorldMatrix;
+                foreach (var corner in mesh.Vertices)
+                {
+                    var p = view.WorldToScreenPoint(Vector3.Transform(corner, world));
+                    if (p.Z <= view.NearClip)
+                        return false;
+                    var point = new Rect(p.X, p.Y, 0f, 0f);
+                    box = any ? ScreenBounds.Union(box, point) : point;
+                    any = true;
+                }
+            }
+        }
+        return any;
     }
 
     /// <summary>The rectangle round every mesh shown under <paramref name="o"/>.</summary>

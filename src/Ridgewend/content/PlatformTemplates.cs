@@ -15,6 +15,9 @@ public static class PlatformTemplates
 {
     /// <summary>Layer of the platform colliders, the only layer the tap ray looks at.</summary>
     public const int TapLayer = 8;
+
+    /// <summary>The name of the island's paved top among its model's pieces.</summary>
+    public const string TopName = "Top";
     private const int Corners = 10;
     private const float GroundY = -0.58f;
     /// <summary>How far below the top the spur under an island ends, at its lowest.</summary>
@@ -80,7 +83,7 @@ public static class PlatformTemplates
         var top = boss ? Palette.SlateTop : Palette.StoneTop;
         var edge = boss ? Palette.SlateEdge : Palette.StoneEdge;
         var model = scene.CreateObject("Model", root);
-        Renderer(model, "Top", TopMesh, top, Vector3.Zero);
+        Renderer(model, TopName, TopMesh, top, Vector3.Zero);
         Renderer(model, "Edge", EdgeMesh, edge, Vector3.Zero);
         Renderer(model, "Cliff", CliffMesh, Palette.Rock, Vector3.Zero);
         model.AddComponent(new BlobShadow { Center = IslandShadowCenter, Size = IslandShadowSize, Opacity = 0.2f, OnGround = true });

@@ -43,6 +43,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--level 0")]
     [InlineData("--screenshot x.png --headless")]
     [InlineData("--plain --headless")]
+    [InlineData("--pace 1")]
+    [InlineData("--autoplay --pace abc")]
+    [InlineData("--autoplay --pace -1")]
+    [InlineData("--autoplay --pace 61")]
+    [InlineData("--autoplay --pace NaN")]
+    [InlineData("--autoplay --pace 1e3")]
+    [InlineData("--autoplay --pace")]
     [InlineData("--headless stray")]
     [InlineData("play --frames 0")]
     [InlineData("--headless --frames 5 --profile ''")]
@@ -97,11 +104,11 @@ public sealed class CommandLineTests : IDisposable
     {
         {
             "--help", "usage: ridgewend [play] [options]",
-            ["--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--autoplay", "--levels", "--no-ads", "--stats", "--plain", "--version", "--help", "play", "generate", "validate", "edit"],
+            ["--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--autoplay", "--levels", "--pace", "--no-ads", "--stats", "--plain", "--version", "--help", "play", "generate", "validate", "edit"],
             ["help", "--from"]
         },
         { "help", "usage: ridgewend [play] [options]", ["--profile", "--plain", "generate"], [] },
-        { "play --help", "usage: ridgewend [play] [options]", ["--profile", "--headless", "--autoplay", "--levels", "--plain", "--help"], ["--version", "generate"] },
+        { "play --help", "usage: ridgewend [play] [options]", ["--profile", "--headless", "--autoplay", "--levels", "--pace", "--plain", "--help"], ["--version", "generate"] },
         { "generate --help", "usage: ridgewend generate --from I --count N [--out DIR]", ["--from", "--count", "--out", "--help"], ["--profile", "--frames"] },
         // Help asked for beside a mistake is still help.
         { "generate --from x -h", "usage: ridgewend generate --from I --count N [--out DIR]", ["--from"], [] },
@@ -174,6 +181,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size 800x600 --frames 5 --size=640x480", "--size")]
     [InlineData("--level 3 --level x", "--level")]
     [InlineData("--autoplay --levels 1 --levels 2", "--levels")]
+    [InlineData("--autoplay --pace 1 --pace 2", "--pace")]
     [InlineData("edit level.txt --screenshot a.png --screenshot b.png", "--screenshot")]
     [InlineData("generate --from 0 --count 1 --count 2", "--count")]
     public void An_option_with_a_value_given_twice_is_a_mistake_rather_than_the_last_one_winning(string commandLine, string option)
@@ -198,6 +206,9 @@ public sealed class CommandLineTests : IDisposable
         { "--plain --stats --level 30 --frames 900", new PlayOptions { Plain = true, Stats = true, Level = 30, Frames = 900 } },
         { "play --autoplay --levels 2147483647 --level 2147483647", new PlayOptions { Autoplay = true, Levels = int.MaxValue, Level = int.MaxValue } },
         { "--frames=30 --size=1280x720", new PlayOptions { Frames = 30, Width = 1280, Height = 720 } },
+        { "--autoplay --pace 0.75 --level 3", new PlayOptions { Autoplay = true, Pace = 0.75f, Level = 3 } },
+        { "--pace 60 --autoplay", new PlayOptions { Autoplay = true, Pace = 60f } },
+        { "--autoplay --pace 0", new PlayOptions { Autoplay = true, Pace = 0f } },
         { "--headless --headless", new PlayOptions { Headless = true } },
         { "--profile -dir-", new PlayOptions { ProfileDir = "-dir-" } },
     };

@@ -6,8 +6,9 @@ using Ridgewend.Services;
 
 namespace Ridgewend.Tests.Desktop;
 
-/// <summary>The field in the window script's layout: its numbers, hint arrows and attack sign listed where the window
-/// draws them, which is where the game, measuring in the shipped font without a window, places them too.</summary>
+/// <summary>The field in the window script's layout: its numbers, hint arrows, the platforms the army can take and the
+/// attack sign listed where the window draws them, which is where the game, measuring in the shipped font without a
+/// window, places them too.</summary>
 public sealed class FieldLayoutWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgewend-field-" + Guid.NewGuid().ToString("N"));
@@ -41,7 +42,7 @@ public sealed class FieldLayoutWindowTests : IDisposable
     [SkippableTheory]
     [InlineData(540, 960, 41)]
     [InlineData(1024, 768, 2)]
-    public void The_layout_lists_each_number_and_hint_arrow_where_the_game_places_it_and_the_attack_sign_once_a_fight_is_ordered(int width, int height, int number)
+    public void The_layout_lists_each_number_hint_arrow_and_takeable_platform_where_the_game_places_it_and_the_attack_sign_once_a_fight_is_ordered(int width, int height, int number)
     {
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
         var game = Headless(width, height, number);
@@ -66,7 +67,11 @@ public sealed class FieldLayoutWindowTests : IDisposable
         var numbers = expected.Where(static m => m.Name.StartsWith("Label/", StringComparison.Ordinal)).ToList();
         Assert.Equal(game.InGame.LevelSetupMgr!.GetArmyPlatformMgrs().Length, numbers.Count);
         Assert.Equal(numbers.Select(static m => m.Name).Order(), start.Keys.Where(static k => k.StartsWith("Label/", StringComparison.Ordinal)).Order());
-        foreach (var mark in numbers)
+        // The army stands idle: each platform it can take is listed too, its top with its number, where the game has it.
+        var takeable = expected.Where(static m => m.Name.StartsWith("Takeable/", StringComparison.Ordinal)).ToList();
+        Assert.Contains(takeable, m => m.Name == "Takeable/" + target.Object.Name);
+        Assert.Equal(takeable.Select(static m => m.Name).Order(), start.Keys.Where(static k => k.StartsWith("Takeable/", StringComparison.Ordinal)).Order());
+        foreach (var mark in numbers.Concat(takeable))
         {
             var listed = start[mark.Name];
             var placed = Listed(mark, height);
@@ -87,6 +92,7 @@ public sealed class FieldLayoutWindowTests : IDisposable
         Assert.DoesNotContain("AttackSign", start.Keys);
 
         var fight = LayoutFile.Read(File("fight.layout"));
+        Assert.DoesNotContain(fight.Keys, static k => k.StartsWith("Takeable/", StringComparison.Ordinal));
         var sign = Assert.Contains("AttackSign", fight);
         Assert.True(sign[0] >= 0f && sign[1] >= 0f && sign[0] + sign[2] <= width && sign[1] + sign[3] <= height,
             $"the attack sign {string.Join(' ', sign)} is off the {width}x{height} window");

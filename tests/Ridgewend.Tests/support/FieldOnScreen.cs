@@ -53,16 +53,24 @@ internal sealed class FieldOnScreen
 
     /// <summary>Why <paramref name="mark"/> is not where the player can see it: off the window, on the strip or under a
     /// control; null when it is.</summary>
-    public string? Hidden(FieldMark mark)
+    public string? Hidden(FieldMark mark) => Hidden(mark, Window, StripTop, Controls);
+
+    private static string? Hidden(FieldMark mark, Rect window, float stripTop, IEnumerable<FieldMark> controls) =>
+        OutOfView(mark.Box, window, stripTop, controls) is string where ? $"{mark.Name} {mark.Box} is {where}" : null;
+
+    /// <summary>Where <paramref name="box"/> is that the player cannot see it in <paramref name="window"/>, whose advert
+    /// strip reaches up to <paramref name="stripTop"/>, with <paramref name="controls"/> over it: off the window, on the
+    /// strip or under a control; null when it is in view. All in pixels from the bottom-left corner; a control's box is
+    /// named as <paramref name="show"/> writes it.</summary>
+    public static string? OutOfView(Rect box, Rect window, float stripTop, IEnumerable<FieldMark> controls, Func<Rect, string>? show = null)
     {
-        var b = mark.Box;
-        if (b.X < Window.X || b.XMax > Window.XMax || b.YMax > Window.YMax)
-            return $"{mark.Name} {b} is off the window";
-        if (b.Y < StripTop)
-            return $"{mark.Name} {b} is on the advert strip";
-        foreach (var control in Controls)
-            if (Overlap(b, control.Box))
-                return $"{mark.Name} {b} is under the {control.Name} {control.Box}";
+        if (box.X < window.X || box.XMax > window.XMax || box.YMax > window.YMax)
+            return "off the window";
+        if (box.Y < stripTop)
+            return "on the advert strip";
+        foreach (var control in controls)
+            if (Overlap(box, control.Box))
+                return $"under the {control.Name} {show?.Invoke(control.Box) ?? control.Box.ToString()}";
         return null;
     }
 

@@ -11,7 +11,8 @@ namespace Ridgewend.Game.Flow;
 /// pointer on the screen, over the platform the solver says to take next, or over the next-level and retry buttons.
 /// It proves the game end to end; the host calls <see cref="BeforeStep"/> once per frame, before the scene's step.
 /// On a level it cannot play (lost again and again, or taps that never reach the platform) it gives up after a handful
-/// of tries and says why, rather than retrying for ever.
+/// of tries and says why, rather than retrying for ever. With a <see cref="Pace"/> it looks at the field at rest for
+/// that long before each tap, as a player would, so that a demo or a screenshot sees the field between the moves.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -33,6 +34,7 @@ public sealed class AutoplayBot
     private LevelSetupManager? _lastAttempt;
     private ArmyPlatformManager? _tappedFrom;
     private int _tapsUnanswered;
+    private float _restingSince = float.NaN;
 
     public AutoplayBot(RefGOManager rgom, InGameManager inGame, UIButton next, UIButton retryAfterFailure)
     {
@@ -41,6 +43,9 @@ public sealed class AutoplayBot
         _next = next;
         _retryAfterFailure = retryAfterFailure;
     }
+
+    /// <summary>Seconds of game time the army stands at rest, in play, before each tap: 0 taps at once.</summary>
+    public float Pace { get; init; }
 
     public int LevelsWon { get; private set; }
     public int LevelsLost { get; private set; }
@@ -115,7 +120,16 @@ public sealed class AutoplayBot
         var player = inGame.PlayerArmyMgr;
         var setup = inGame.LevelSetupMgr;
         if (player == null || setup == null || player.GetCurArmyState() != ArmyState.Idle || inGame.GetIsSettingsOpen())
+        {
+            _restingSince = float.NaN;
             return null;
+        }
+        // The look before a tap: from the first frame the army stands at rest, and again after a tap that started no move.
+        if (float.IsNaN(_restingSince))
+            _restingSince = scene.Time.Now;
+        if (scene.Time.Now - _restingSince < Pace)
+            return null;
+        _restingSince = float.NaN;
         var platforms = setup.GetArmyPlatformMgrs();
         var standing = player.GetArmyPlatformMgr();
         if (standing == null)

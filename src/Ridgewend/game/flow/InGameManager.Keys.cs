@@ -25,16 +25,27 @@ public partial class InGameManager
     public ArmyPlatformManager? FocusedPlatform =>
         _focus.Shown && RGOM.GameStateMgr.GetGameState() == GameState.InGame ? _focus.Focused : null;
 
+    /// <summary>Fills <paramref name="into"/> with the platforms a tap or the keys would send the army to now: none
+    /// outside play, while the army walks or fights, or while the settings are open.</summary>
+    public void FindTakeablePlatforms(List<ArmyPlatformManager> into)
+    {
+        into.Clear();
+        var player = PlayerArmyMgr;
+        if (player == null || RGOM.GameStateMgr.GetGameState() != GameState.InGame || player.GetCurArmyState() != ArmyState.Idle
+            || GetIsSettingsOpen() || player.GetArmyPlatformMgr() is not ArmyPlatformManager standing)
+            return;
+        var neighbours = standing.GetAllArmyPlatforms();
+        foreach (var n in neighbours)
+            if (!n.GetIsDestroyed() && CanTake(n, neighbours))
+                into.Add(n);
+    }
+
     private void UpdatePlatformFocus(List<ArmyPlatformManager> neighbours)
     {
         var input = Scene.Input;
         var player = PlayerArmyMgr!;
         bool idle = player.GetCurArmyState() == ArmyState.Idle && !GetIsSettingsOpen();
-        _takeable.Clear();
-        if (idle)
-            foreach (var n in neighbours)
-                if (!n.GetIsDestroyed() && CanTake(n, neighbours))
-                    _takeable.Add(n);
+        FindTakeablePlatforms(_takeable);
         bool mouseMoved = input.MousePosition != _lastMouse || input.TouchCount > 0;
         _lastMouse = input.MousePosition;
         var step = idle ? _navigation.ReadStep(input) : default;

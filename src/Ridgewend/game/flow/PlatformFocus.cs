@@ -1,19 +1,26 @@
 using System.Numerics;
 using Ridgewend.Game.Battlefield;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Flow;
 
 /// <summary>
 /// Which platform the keys or the gamepad point at: always one the army can take now, or none. A step left or right
-/// goes to the nearest platform that way on screen (past the last one, round to the first), up or down to the
-/// nearest one further or nearer. The focus shows from the first step until the mouse moves; once the army has moved
-/// on, it comes back on the platform nearest the army, the furthest first among equals.
+/// goes to the nearest platform that way on screen in the focused one's row, then, with none left there, to the
+/// nearest that way in any row (past the last one, round to the first); up or down to the nearest one further or
+/// nearer. A row is kept to before it is left because a neighbour further off can stand nearer on screen than the
+/// next one in the row: the boss just behind a row would otherwise come between two of its platforms. The focus shows
+/// from the first step until the mouse moves; once the army has moved on, it comes back on the platform nearest the
+/// army, the furthest first among equals.
 /// </summary>
 public sealed class PlatformFocus
 {
     /// <summary>How much a platform off to the side counts against it, next to its distance in the step's way.</summary>
     private const float SideWeight = 2f;
+
+    /// <summary>Platforms nearer each other in depth than this share a row: a quarter of the least gap between rows.</summary>
+    private static readonly float RowDepth = 0.25f * Constants.ArmyPlatformsZMinGap * Constants.LvlZPosScale;
 
     public ArmyPlatformManager? Focused { get; private set; }
 
@@ -37,18 +44,23 @@ public sealed class PlatformFocus
             Focused = step == default ? Nearest(takeable, camera, army) : Toward(takeable, camera, army, step) ?? Nearest(takeable, camera, army);
             return;
         }
-        if (step != default)
-            Focused = Toward(takeable, camera, OnScreen(Focused, camera), step) ?? Focused;
+        if (step == default)
+            return;
+        var from = OnScreen(Focused, camera);
+        var inRow = step.X != 0 ? Toward(takeable, camera, from, step, Focused.Object.WorldPosition.Z) : null;
+        Focused = inRow ?? Toward(takeable, camera, from, step) ?? Focused;
     }
 
-    private ArmyPlatformManager? Toward(List<ArmyPlatformManager> takeable, Camera camera, Vector2 from, Int2 step)
+    /// <summary>The nearest platform that way on screen, in the row at depth <paramref name="row"/> when one is given;
+    /// round past the last one only when any row will do.</summary>
+    private ArmyPlatformManager? Toward(List<ArmyPlatformManager> takeable, Camera camera, Vector2 from, Int2 step, float? row = null)
     {
         var way = new Vector2(step.X, step.Y);
         ArmyPlatformManager? best = null;
         float bestScore = float.MaxValue;
         foreach (var p in takeable)
         {
-            if (p == Focused)
+            if (p == Focused || (row is float z && MathF.Abs(p.Object.WorldPosition.Z - z) >= RowDepth))
                 continue;
             var d = OnScreen(p, camera) - from;
             float along = Vector2.Dot(d, way), side = MathF.Abs(d.X * way.Y - d.Y * way.X);
@@ -61,7 +73,7 @@ public sealed class PlatformFocus
                 best = p;
             }
         }
-        return best ?? (step.X != 0 ? RoundFrom(takeable, camera, step.X) : null);
+        return best ?? (step.X != 0 && row == null ? RoundFrom(takeable, camera, step.X) : null);
     }
 
     /// <summary>Past the last platform to the right, the leftmost; past the last to the left, the rightmost.</summary>

@@ -14,7 +14,7 @@ public class AutoplayBotTests
 
     private sealed class Run
     {
-        public Run(List<TextAsset> rampingUp, List<TextAsset> final)
+        public Run(List<TextAsset> rampingUp, List<TextAsset> final, float pace = 0f)
         {
             Game = TestGame.Build(new TestGameOptions
             {
@@ -24,7 +24,7 @@ public class AutoplayBotTests
                 FinalLevels = final,
                 StartFrames = 0, // the bot looks before every frame, the first one too
             });
-            Bot = new AutoplayBot(Game.Registry, Game.InGame, Game.Hud.NextButton, Game.Hud.FailedRetryButton);
+            Bot = new AutoplayBot(Game.Registry, Game.InGame, Game.Hud.NextButton, Game.Hud.FailedRetryButton) { Pace = pace };
         }
 
         public PrefsStore Prefs { get; } = PrefsStore.InMemory();
@@ -118,5 +118,35 @@ public class AutoplayBotTests
         Assert.Contains("taps in a row", run.Bot.GaveUpReason);
         Assert.Equal(0, run.Bot.LevelsLost);
         Assert.Empty(run.Events(ProgressionStatus.Fail));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void With_a_pace_the_bot_looks_at_the_field_at_rest_that_long_before_each_move_and_still_wins(float pace)
+    {
+        // Three moves: two enemies in a line, then the boss.
+        var line = Level([(0, 0, 5), (0, 1.4f, 1), (0, 3f, 1), (0, 4.6f, 2)], [(0, 1), (1, 2), (2, 3)]);
+        var run = new Run([TextAsset.FromString("line", line)], [], pace);
+        var rests = new List<int>();
+        int resting = 0;
+        bool won = run.PlayUntil(() =>
+        {
+            var state = run.Game.InGame.PlayerArmyMgr?.GetCurArmyState();
+            if (state == ArmyState.Idle && run.Game.GameState.GetGameState() == GameState.InGame)
+                resting++;
+            else if (state == ArmyState.Moving && resting > 0)
+            {
+                rests.Add(resting);
+                resting = 0;
+            }
+            return run.Bot.LevelsWon == 1;
+        }, FramesPerLevel);
+
+        Assert.True(won, $"won {run.Bot.LevelsWon}, lost {run.Bot.LevelsLost}");
+        Assert.Equal(3, rests.Count);
+        // The frames at rest before each move: the look, then the frames of the press and of the release.
+        int look = (int)MathF.Round(pace / Dt);
+        Assert.All(rests, r => Assert.InRange(r, look + 1, look + 4));
     }
 }

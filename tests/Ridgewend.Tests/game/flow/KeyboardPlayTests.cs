@@ -22,6 +22,13 @@ public class KeyboardPlayTests
         [(0, 0, 5), (1.5f, 1.4f, 1), (-1.5f, 1.4f, 1), (0, 1.6f, 1), (0, 3f, 6)],
         [(0, 1), (1, 4), (2, 3), (3, 4)]);
 
+    /// <summary>A wide row of two ahead of the player, the boss just behind the middle of it, nearer on screen to
+    /// either of the two than they are to each other, and another platform off to the right further on; all linked to
+    /// the player's.</summary>
+    private static readonly string Row = Level(
+        [(0, 0, 9), (-3, 1.4f, 1), (3, 1.4f, 1), (0, 2f, 6), (5, 3f, 1)],
+        [(0, 1), (0, 2), (0, 3), (0, 4)], boss: 3);
+
     private static readonly Dictionary<string, string> Levels = new()
     {
         ["fan"] = Fan,
@@ -104,6 +111,34 @@ public class KeyboardPlayTests
         Press(f, key);
 
         Assert.Contains(Array.IndexOf(f.Setup.GetArmyPlatformMgrs(), f.Game.InGame.FocusedPlatform), expected);
+    }
+
+    [Theory]
+    [InlineData(1, Key.Right, 2)] // along the row, past the boss just behind it
+    [InlineData(2, Key.Left, 1)]
+    [InlineData(2, Key.Right, 4)] // nothing further right in the row: on to the next row
+    [InlineData(4, Key.Right, 1)] // past the rightmost of all, round to the leftmost
+    [InlineData(1, Key.Up, 3)] // up and down leave the row at once
+    public void Left_and_right_step_within_the_focused_row_before_they_leave_it(int from, Key key, int expected)
+    {
+        var f = new BattlefieldFixture(Row);
+        f.Step(60);
+        Vector2 At(int i)
+        {
+            var p = f.Game.Camera.WorldToScreenPoint(f.Platform(i).Object.WorldPosition);
+            return new Vector2(p.X, p.Y);
+        }
+        Assert.True(Vector2.Distance(At(1), At(3)) < Vector2.Distance(At(1), At(2)), "the boss stands no nearer on screen than the row's other platform");
+        Press(f, Key.Left); // from the army, the neighbour on its left
+        Assert.Same(f.Platform(1), f.Game.InGame.FocusedPlatform);
+        var way = from == 4 ? new[] { Key.Right, Key.Right } : from == 2 ? [Key.Right] : [];
+        foreach (var step in way)
+            Press(f, step);
+        Assert.Same(f.Platform(from), f.Game.InGame.FocusedPlatform);
+
+        Press(f, key);
+
+        Assert.Equal(expected, Array.IndexOf(f.Setup.GetArmyPlatformMgrs(), f.Game.InGame.FocusedPlatform));
     }
 
     [Fact]
