@@ -39,7 +39,7 @@ public sealed partial class FieldFraming
     private const float SignPad = 0.06f, SignWidening = 1.05f;
 
     /// <summary>How many times a frame is searched again when a number is drawn larger than the search allowed for.</summary>
-    private const int Rechecks = 3;
+    private const int Rechecks = 6;
 
     /// <summary>The attack sign, placed over a fight; the room a fight takes allows for it.</summary>
     public RestsOverFight? AttackSign;
@@ -67,10 +67,13 @@ public sealed partial class FieldFraming
         var screen = Scene.Screen;
         _search.Begin(rotation, camera.ViewFrom(Vector3.Zero, rotation).Pixels(1f, 1f), screen.Width, screen.Height,
             camera.NearClip, FieldRoom());
-        GatherRest(army, standing, level, Vector3.Transform(Vector3.UnitX, rotation));
+        // The attack signs' heights are first found from the rig's start pose over the army, whatever it shows now, so
+        // that the same field in the same window is framed alike however the camera came there.
+        var home = standing.Object.WorldPosition;
+        var (startEye, startRotation) = Rig.TargetPose(home, 0f, 1f);
+        GatherRest(army, standing, level, Vector3.Transform(Vector3.UnitX, rotation), camera.ViewFrom(startEye, startRotation));
         // The nearest and farthest the rig may stand: as far along its line of sight from the army's platform as the
         // scales allow.
-        var home = standing.Object.WorldPosition;
         float depth = _search.DepthOf(home), along = Vector3.Dot(look, Vector3.Transform(Vector3.UnitZ, rotation)) * distance;
         float up, ahead;
         for (int check = 0; ; check++)
@@ -94,7 +97,7 @@ public sealed partial class FieldFraming
     }
 
     /// <summary>What has to show while the army rests on <paramref name="standing"/>, ranked by how far from its row.</summary>
-    private void GatherRest(ArmyManager army, ArmyPlatformManager standing, LevelSetupManager level, Vector3 right)
+    private void GatherRest(ArmyManager army, ArmyPlatformManager standing, LevelSetupManager level, Vector3 right, in CameraView first)
     {
         _labelled.Clear();
         _signs.Clear();
@@ -125,13 +128,13 @@ public sealed partial class FieldFraming
         AddNumber(army, army.Object.WorldPosition, Vector3.Zero, 0f);
         foreach (var target in neighbours)
             if (!target.GetIsDestroyed())
-                AddFight(army, home, target.Object.WorldPosition, target.GetOccupiedArmyMgr(), right);
+                AddFight(army, home, target.Object.WorldPosition, target.GetOccupiedArmyMgr(), right, first);
     }
 
     /// <summary>The room a move to the platform at <paramref name="target"/> takes: the army's number on its way there,
     /// drawn apart from the defender's as it goes when there is one, the defender's drawn apart the other way, and the
     /// attack sign over the higher of the two.</summary>
-    private void AddFight(ArmyManager army, Vector3 home, Vector3 target, ArmyManager? defender, Vector3 right)
+    private void AddFight(ArmyManager army, Vector3 home, Vector3 target, ArmyManager? defender, Vector3 right, in CameraView first)
     {
         if (defender == null)
         {
@@ -152,13 +155,13 @@ public sealed partial class FieldFraming
             return;
         // The attack sign stands upright over the higher number, as high as puts it a share of that number's height
         // above it on the screen: how high that is in the world depends on where the camera stands, and is found from
-        // where it stands now, then again from each frame tried. Its height on the screen is at most what it would be
-        // square to the line of sight. It is framed where it stands, over the defender, so never has to slide in from
-        // the window's edge.
+        // where the rig would start from, then again from each frame found. Its height on the screen is at most what
+        // it would be square to the line of sight. It is framed where it stands, over the defender, so never has to
+        // slide in from the window's edge.
         var slide = AttackSign.Slide;
         float halfWidth = SignWidening * slide.HalfWidth * slide.Object.LocalScale.X + SignPad, halfHeight = AttackSign.HalfHeight + SignPad;
         _signs.Add((_search.Count, army, defender, target));
-        _search.Add(new FramingMark(SignAt(Scene.MainCamera!.View, army, defender, target), halfWidth, halfWidth, halfHeight, halfHeight,
+        _search.Add(new FramingMark(SignAt(first, army, defender, target), halfWidth, halfWidth, halfHeight, halfHeight,
             WhileMoving: true));
     }
 
@@ -172,14 +175,14 @@ public sealed partial class FieldFraming
     }
 
     /// <summary>Moves each attack sign's mark to where the sign stands seen from the frame found; whether one moved
-    /// by more than a hair.</summary>
+    /// by more than a millimetre.</summary>
     private bool MoveSigns(in CameraView view)
     {
         bool moved = false;
         foreach (var (mark, army, defender, target) in _signs)
         {
             var at = SignAt(view, army, defender, target);
-            if (Vector3.DistanceSquared(at, _search.At(mark)) < 1e-4f)
+            if (Vector3.DistanceSquared(at, _search.At(mark)) < 1e-6f)
                 continue;
             _search.Move(mark, at);
             moved = true;
