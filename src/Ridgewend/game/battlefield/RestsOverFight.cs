@@ -44,20 +44,12 @@ public sealed class RestsOverFight : Component
     protected internal override void OnLateUpdate()
     {
         if (!AttackSign.ContainerGO.ActiveSelf || AttackSign.PlayerArmyMgr is not ArmyManager attacker
-            || attacker.TargetArmyMgr is not ArmyManager defender || Scene.MainCamera is not Camera camera)
+            || attacker.TargetArmyMgr is not ArmyManager defender || Scene.MainCamera is not Camera camera
+            || HeightOver(camera.View, AttackSign.Object.WorldPosition, attacker, defender, HalfHeight, Scene.Screen.TextMeasure, out float perUnit)
+                is not float y)
             return;
-        float higher = MathF.Max(StrengthLabelPlace.HeightFor(attacker), StrengthLabelPlace.HeightFor(defender));
-        var number = defender.StrengthText;
-        var at = AttackSign.Object.WorldPosition + new Vector3(0f, higher, 0f);
         var view = camera.View;
-        if (number == null || !FacingLabel.TryPlace(view, number, at, Scene.Screen.TextMeasure, out var placed))
-            return;
-        // How many pixels the screen rises for a unit up the world, there.
-        float perUnit = view.WorldToScreenPoint(at + Vector3.UnitY).Y - placed.Centre.Y;
-        if (perUnit <= 0f)
-            return;
         // First over the defender's number as if the sign stood square to the view, then to where the room is.
-        float y = higher + (0.5f + Gap) * placed.Box.Height / perUnit + HalfHeight;
         float size = 1f;
         for (int i = 0; i < 2 && Cover(view, y, size, out var cover); i++)
         {
@@ -163,5 +155,28 @@ public sealed class RestsOverFight : Component
         }
         cover = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         return true;
+    }
+
+    /// <summary>How high over <paramref name="platform"/> the middle of an attack sign <paramref name="halfHeight"/>
+    /// high stands, seen in <paramref name="view"/>, over the fight of <paramref name="attacker"/> against
+    /// <paramref name="defender"/> there; none when the defender's number cannot be placed there.</summary>
+    public static float? HeightOver(in CameraView view, Vector3 platform, ArmyManager attacker, ArmyManager defender, float halfHeight,
+        ITextMeasure measure) => HeightOver(view, platform, attacker, defender, halfHeight, measure, out _);
+
+    /// <summary>The same, with how many pixels the screen rises there for a unit up the world.</summary>
+    private static float? HeightOver(in CameraView view, Vector3 platform, ArmyManager attacker, ArmyManager defender, float halfHeight,
+        ITextMeasure measure, out float perUnit)
+    {
+        perUnit = 0f;
+        float higher = MathF.Max(StrengthLabelPlace.HeightFor(attacker), StrengthLabelPlace.HeightFor(defender));
+        var number = defender.StrengthText;
+        var at = platform + new Vector3(0f, higher, 0f);
+        if (number == null || !FacingLabel.TryPlace(view, number, at, measure, out var placed))
+            return null;
+        // How many pixels the screen rises for a unit up the world, there.
+        perUnit = view.WorldToScreenPoint(at + Vector3.UnitY).Y - placed.Centre.Y;
+        if (perUnit <= 0f)
+            return null;
+        return higher + (0.5f + Gap) * placed.Box.Height / perUnit + halfHeight;
     }
 }
