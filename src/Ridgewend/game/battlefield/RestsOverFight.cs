@@ -30,7 +30,7 @@ public sealed class RestsOverFight : Component
     public const float LeastGap = 0.04f;
 
     /// <summary>The smallest share of its size the attack sign is drawn at to fit between the rows.</summary>
-    public const float LeastSize = 0.8f;
+    public const float LeastSize = 0.7f;
 
     public AttackStatsManager AttackSign = null!;
     public StaysOnScreen Slide = null!;
@@ -118,7 +118,8 @@ public sealed class RestsOverFight : Component
             // Behind: higher on the screen than the attack sign's middle.
             if (box.Center.Y > cover.Center.Y)
             {
-                Ceiling = MathF.Min(Ceiling, box.Y);
+                // The least gap under the row behind too: the sign and the numbers still move a little this frame.
+                Ceiling = MathF.Min(Ceiling, box.Y - LeastGap * box.Height);
                 return;
             }
             AnyUnder = true;
@@ -127,34 +128,45 @@ public sealed class RestsOverFight : Component
         }
     }
 
-    /// <summary>The rectangle the attack sign's outline, its widest and tallest piece, covers on the screen once the
-    /// attack sign's middle stands at <paramref name="y"/>, drawn at <paramref name="size"/> of its full size: round the
-    /// eight corners of its box.</summary>
+    /// <summary>The attack sign's pieces: the panel, its outline, the seal and its marks, and the letters.</summary>
+    private readonly List<MeshRenderer> _pieces = new();
+
+    /// <summary>The rectangle the attack sign covers on the screen once its middle stands at <paramref name="y"/>,
+    /// drawn at <paramref name="size"/> of its full size: round the eight corners of the box of each piece shown, the
+    /// seal at its end and the marks on it as well as its outline.</summary>
     private bool Cover(in CameraView view, float y, float size, out Rect cover)
     {
         cover = default;
-        var outline = AttackSign.AtkResOutlineRenderer;
-        if (outline.Mesh == null || Slide.Object.LocalScale.X <= 0f)
+        if (Slide.Object.LocalScale.X <= 0f)
             return false;
-        var box = outline.Mesh.LocalBounds;
-        var world = outline.Object.WorldMatrix;
+        if (_pieces.Count == 0)
+            AttackSign.ContainerGO.GetComponentsInChildren(_pieces, includeHidden: true);
         // The container as it now stands, and as it would: moved to y and scaled about its own place.
         var now = Slide.Object.WorldPosition;
         var then = now + new Vector3(0f, (y - Slide.Object.LocalPosition.Y) * AttackSign.Object.LossyScale.Y, 0f);
         float grow = FullScale * size / Slide.Object.LocalScale.X;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
+        bool any = false;
+        foreach (var piece in _pieces)
         {
-            var corner = box.Center + box.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
-            var p = view.WorldToScreenPoint(then + (Vector3.Transform(corner, world) - now) * grow);
-            if (p.Z <= view.NearClip)
-                return false;
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            if (piece.Mesh == null || !piece.Object.ActiveInHierarchy)
+                continue;
+            var box = piece.Mesh.LocalBounds;
+            var world = piece.Object.WorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = box.Center + box.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+                var p = view.WorldToScreenPoint(then + (Vector3.Transform(corner, world) - now) * grow);
+                if (p.Z <= view.NearClip)
+                    return false;
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            any = true;
         }
-        cover = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        return true;
+        cover = any ? new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y) : default;
+        return any;
     }
 
     /// <summary>How high over <paramref name="platform"/> the middle of an attack sign <paramref name="halfHeight"/>
