@@ -93,8 +93,22 @@ internal static class GameProcess
     public static GameRun RunDotnet(string workingDirectory, TimeSpan timeout, params string[] args) =>
         Run(DotnetHost(), args, workingDirectory: workingDirectory, timeout: timeout);
 
+    /// <summary>What xvfb-run says, with its own exit code 5 in place of the program's, when it could not remove its
+    /// temporary folder after the program ended; seen now and then when many virtual displays come and go at once.</summary>
+    private const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
+
     private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
         Dictionary<string, string>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
+    {
+        var run = RunOnce(program, args, windowScript, environment, workingDirectory, timeout);
+        // The program's own exit code is lost behind xvfb-run's: the launch is made again, once.
+        if (program == "xvfb-run" && run.ExitCode == 5 && run.Errors.TrimEnd().EndsWith(XvfbCleanUpFailure, StringComparison.Ordinal))
+            run = RunOnce(program, args, windowScript, environment, workingDirectory, timeout);
+        return run;
+    }
+
+    private static GameRun RunOnce(string program, IReadOnlyList<string> args, string? windowScript,
+        Dictionary<string, string>? environment, string? workingDirectory, TimeSpan? timeout)
     {
         var start = new ProcessStartInfo(program)
         {
