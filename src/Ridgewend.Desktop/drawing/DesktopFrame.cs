@@ -29,7 +29,7 @@ internal sealed class DesktopFrame : IDisposable
 
     /// <summary>Draws the 3D view from meshes merged already (<see cref="SceneRenderer.MergeWorld"/>), as long as they
     /// have not moved.</summary>
-    public void TakeWorld(MaterialBatches merged) => _world.TakeWorld(merged);
+    public void TakeWorld(WorldBatches merged) => _world.TakeWorld(merged);
 
     /// <summary>Draws <paramref name="scene"/> from now on.</summary>
     public void Show(Scene scene)
