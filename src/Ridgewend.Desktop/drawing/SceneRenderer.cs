@@ -201,8 +201,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The world, the sky behind it, its shadows and effects; the attack sign, drawn over the world labels, waits for
     /// <see cref="DrawOverLabels"/>.</summary>
+    /// <param name="hiddenTop">Rows at the top of the window that the UI hides wholly: the world is not drawn there.</param>
     /// <returns>False when there is no camera to see the world through (nothing is drawn).</returns>
-    public bool Draw(Scene scene)
+    public bool Draw(Scene scene, int hiddenTop = 0)
     {
         _viewReady = false;
         var cam = scene.MainCamera;
@@ -235,6 +236,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         _viewReady = true;
         Rl.BeginMode3D(_view);
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (hiddenTop > 0 && hiddenTop < h)
+            Rl.BeginScissorMode(0, hiddenTop, w, h - hiddenTop);
         _list.Gather(scene, overLabels: false);
         DrawBatches(_world, pos, withSky: true);
         // Shadows and particles are flat quads seen from either side.
@@ -244,6 +248,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What the effects queued is drawn now, while both sides of their quads still show.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (hiddenTop > 0 && hiddenTop < h)
+            Rl.EndScissorMode();
         Rl.EndMode3D();
         return true;
     }

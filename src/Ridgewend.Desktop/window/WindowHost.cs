@@ -253,6 +253,8 @@ internal static class WindowHost
             counts.Add(new("draw calls", static () => DrawCallCounter.Count));
         counts.Add(new("vertices drawn", static () => SceneRenderer.VerticesDrawn));
         counts.Add(new("batches merged", static () => WorldBatches.Merges));
+        if (FragmentCounter.Install())
+            counts.Add(new("pixels shaded", static () => FragmentCounter.Count));
         return counts;
     }
 
