@@ -32,6 +32,11 @@ internal static class GameProcess
     public static GameRun RunWithWaylandOnly(string display, params string[] args) =>
         Run(DotnetHost(), [GameDll, .. args], environment: new() { ["WAYLAND_DISPLAY"] = display });
 
+    /// <summary>Runs the game with no display from <paramref name="workingDirectory"/>, the variables in
+    /// <paramref name="environment"/> set (or removed, where null).</summary>
+    public static GameRun RunWithEnvironment(Dictionary<string, string?> environment, string workingDirectory, params string[] args) =>
+        Run(DotnetHost(), [GameDll, .. args], environment: environment, workingDirectory: workingDirectory);
+
     /// <summary>Runs the copy of the game in <paramref name="gameFolder"/> (see <see cref="GameCopy"/>) with no display.</summary>
     public static GameRun RunCopyWithoutDisplay(string gameFolder, params string[] args) =>
         Run(DotnetHost(), [Path.Combine(gameFolder, "ridgewend.dll"), .. args]);
@@ -98,7 +103,7 @@ internal static class GameProcess
     private const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
 
     private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
-        Dictionary<string, string>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
+        Dictionary<string, string?>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
     {
         var run = RunOnce(program, args, windowScript, environment, workingDirectory, timeout);
         // The program's own exit code is lost behind xvfb-run's: the launch is made again, once.
@@ -108,7 +113,7 @@ internal static class GameProcess
     }
 
     private static GameRun RunOnce(string program, IReadOnlyList<string> args, string? windowScript,
-        Dictionary<string, string>? environment, string? workingDirectory, TimeSpan? timeout)
+        Dictionary<string, string?>? environment, string? workingDirectory, TimeSpan? timeout)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -127,7 +132,12 @@ internal static class GameProcess
         if (windowScript != null)
             start.Environment[Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable] = windowScript;
         foreach (var (name, value) in environment ?? [])
-            start.Environment[name] = value;
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         string commandLine = string.Join(' ', args.Prepend(program));
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
