@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Mark("main");
+        ParentConsole.Attach();
         NativeTuning.SkipComposeTable();
         return EarlyWindow.MayPlayInWindow(args) ? RunBesideEarlyWindow(args) : Run(args, Console.Out, Console.Error);
     }
