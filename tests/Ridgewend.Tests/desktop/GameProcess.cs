@@ -93,10 +93,19 @@ internal static class GameProcess
     public static GameRun RunProgramInVirtualDisplay(string program, string workingDirectory, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", program, .. args], workingDirectory: workingDirectory);
 
-    /// <summary>Runs the dotnet tool that runs the tests (<c>dotnet publish ...</c>) in
-    /// <paramref name="workingDirectory"/>, allowing it <paramref name="timeout"/>.</summary>
-    public static GameRun RunDotnet(string workingDirectory, TimeSpan timeout, params string[] args) =>
-        Run(DotnetHost(), args, workingDirectory: workingDirectory, timeout: timeout);
+    /// <summary>Runs <paramref name="program"/> from <paramref name="workingDirectory"/> with the variables in
+    /// <paramref name="environment"/> set (or removed, where null), with no display or, when
+    /// <paramref name="virtualDisplay"/>, in a fresh virtual X server of 1280x1024 at 24 bits.</summary>
+    public static GameRun RunProgram(string program, IReadOnlyList<string> args, Dictionary<string, string?> environment,
+        string workingDirectory, bool virtualDisplay = false) =>
+        virtualDisplay
+            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", program, .. args], environment: environment, workingDirectory: workingDirectory)
+            : Run(program, args, environment: environment, workingDirectory: workingDirectory);
+
+    /// <summary>Runs a tool (the publishing script, tar) in <paramref name="workingDirectory"/>, allowing it
+    /// <paramref name="timeout"/>.</summary>
+    public static GameRun RunTool(string program, string workingDirectory, TimeSpan timeout, params string[] args) =>
+        Run(program, args, workingDirectory: workingDirectory, timeout: timeout);
 
     /// <summary>What xvfb-run says, with its own exit code 5 in place of the program's, when it could not remove its
     /// temporary folder after the program ended; seen now and then when many virtual displays come and go at once.</summary>
@@ -166,7 +175,8 @@ internal static class GameProcess
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of <paramref name="name"/> in a folder of PATH, or null.</summary>
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
