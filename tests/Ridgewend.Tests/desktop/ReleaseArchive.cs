@@ -3,9 +3,10 @@ using System.IO.Compression;
 
 namespace Ridgewend.Tests.Desktop;
 
-/// <summary>The archive a player downloads for one target, as <c>packaging/publish.sh TARGET</c> makes it, made once
-/// for the tests that share it into a temporary folder (the build's own files too, away from the source tree's bin and
-/// obj, which the running tests use) and unpacked there. The making may begin before the tests that need it
+/// <summary>The archive a player downloads for one target, as <c>packaging/publish.sh TARGET</c> makes it (building in
+/// a temporary folder of its own, away from the source tree's bin and obj, which the running tests use), made once for
+/// the tests that share it into a folder beside the tests' build and unpacked there. The folder is removed after the
+/// tests, and made afresh by the next run where a run that left the tests out (a filtered one) left it behind. The making may begin before the tests that need it
 /// (<see cref="Begin"/>); they wait for it to end.</summary>
 internal sealed class ReleaseArchive : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed class ReleaseArchive : IDisposable
     private ReleaseArchive(string target)
     {
         Target = target;
-        _temp = new TempFolder("release-" + target);
+        _temp = TempFolder.At(Path.Combine(AppContext.BaseDirectory, "release-archives", target));
         string script = Path.Combine(SourceRoot(), "packaging", "publish.sh");
         _making = Task.Factory.StartNew(
             () => GameProcess.RunTool("bash", _temp.Path, TimeSpan.FromMinutes(5), script, "-o", _temp.File("dist"), target),
