@@ -11,6 +11,8 @@ namespace Ridgewend.Tests.Desktop;
 internal sealed class ReleaseArchive : IDisposable
 {
     private static readonly ConcurrentDictionary<string, Lazy<ReleaseArchive>> Made = new();
+    private static readonly Lock Queue = new();
+    private static Task s_lastMade = Task.CompletedTask;
 
     private readonly TempFolder _temp;
     private readonly Task<GameRun> _making;
@@ -21,9 +23,15 @@ internal sealed class ReleaseArchive : IDisposable
         Target = target;
         _temp = TempFolder.At(Path.Combine(AppContext.BaseDirectory, "release-archives", target));
         string script = Path.Combine(SourceRoot(), "packaging", "publish.sh");
-        _making = Task.Factory.StartNew(
-            () => GameProcess.RunTool("bash", _temp.Path, TimeSpan.FromMinutes(5), script, "-o", _temp.File("dist"), target),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        // One archive at a time, at the lowest priority: each build keeps every core busy, and must not slow the
+        // window tests running meanwhile, whose keys and clicks have their moments.
+        lock (Queue)
+        {
+            _making = s_lastMade.ContinueWith(
+                _ => GameProcess.RunTool("nice", _temp.Path, TimeSpan.FromMinutes(5), "-n", "19", "bash", script, "-o", _temp.File("dist"), target),
+                CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+            s_lastMade = _making;
+        }
         _unpacked = new Lazy<string>(Unpack);
     }
 
@@ -74,7 +82,7 @@ internal sealed class ReleaseArchive : IDisposable
 
     public void Dispose()
     {
-        _ = _making.Wait(TimeSpan.FromMinutes(5));
+        _ = _making.Wait(TimeSpan.FromMinutes(20));
         _temp.Dispose();
     }
 
