@@ -184,7 +184,7 @@ public sealed class LevelEditorTests : IDisposable
         var editor = EditorSceneBuilder.Build(scene);
         editor.Open(_file);
         scene.Step(1f / 60f);
-        editor.Select(editor.Modifier.PlatformMarkers[1]);
+        editor.Select(1);
         editor.SetSelectedSize(6);
         editor.RequestQuit();
         scene.Input.PressKey(Key.D);
