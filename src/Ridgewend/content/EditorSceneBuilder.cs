@@ -22,9 +22,9 @@ public static class EditorSceneBuilder
     private static readonly Mesh BannerMesh = Meshes.Box("EditorBanner", new Vector3(0.32f, 0.2f, 0.03f));
     private static readonly Mesh SpikeMesh = Meshes.Prism("EditorSpike", 0.09f, 0.0f, 0.3f, 4);
 
-    public static readonly Material RouteWon = new("EditorRouteWon", Color.Hex(0x2FBF71));
-    public static readonly Material RouteShort = new("EditorRouteShort", Color.Hex(0xF2994A));
-    public static readonly Material RouteLost = new("EditorRouteLost", Color.Hex(0xE0463C));
+    private static readonly Material RouteWon = new("EditorRouteWon", Color.Hex(0x2FBF71));
+    private static readonly Material RouteShort = new("EditorRouteShort", Color.Hex(0xF2994A));
+    private static readonly Material RouteLost = new("EditorRouteLost", Color.Hex(0xE0463C));
 
     public static Template PlatformMarker { get; } = new("PlatformMarker", root =>
     {
@@ -124,6 +124,8 @@ public static class EditorSceneBuilder
             editor.LinkMarkerPrefab = LinkMarker;
             editor.RouteStepPrefab = RouteStep;
             editor.RouteGO = scene.CreateObject("Route");
+            (editor.RouteWon, editor.RouteShort, editor.RouteLost) = (RouteWon, RouteShort, RouteLost);
+            (editor.NoticeInk, editor.WarningInk) = (UiKit.Accent, UiKit.Danger);
             editor.TitleText = title;
             editor.StatusText = status;
             editor.DetailText = detail;

@@ -102,10 +102,17 @@ public sealed class EditorCameraFit : Component
         if (cam == null || level == null || level.ArmyPlatformsMeta.Length == 0 || screen.Width <= 0 || screen.Height <= 0)
             return;
         float k = Canvas.ScaleFactor;
-        float footer = FooterHeight * k;
+        var band = new Rect(SideMargin * k, FooterHeight * k, screen.Width - 2f * SideMargin * k,
+            screen.Height - (HeaderHeight + FooterHeight) * k);
         if (KeysShown)
-            footer = MathF.Max(footer, KeyList!.ScreenRect.Y + KeyList.ScreenRect.Height + SideMargin * k);
-        var band = new Rect(SideMargin * k, footer, screen.Width - 2f * SideMargin * k, screen.Height - HeaderHeight * k - footer);
+        {
+            // Above the key list or beside it, whichever leaves more room.
+            var keys = KeyList!.ScreenRect;
+            float above = MathF.Max(band.Y, keys.YMax + SideMargin * k), beside = MathF.Max(band.X, keys.XMax + SideMargin * k);
+            var overKeys = new Rect(band.X, above, band.Width, band.YMax - above);
+            var byKeys = new Rect(beside, band.Y, band.XMax - beside, band.Height);
+            band = overKeys.Width * overKeys.Height >= byKeys.Width * byKeys.Height ? overKeys : byKeys;
+        }
         if (band.Width <= 1f || band.Height <= 1f)
             band = new Rect(0f, 0f, screen.Width, screen.Height);
         var rotation = Rotation;

@@ -66,9 +66,7 @@ public sealed partial class LevelEditor
         for (int k = 0; k + 1 < route.Count; k++)
         {
             var step = RouteStepPrefab.Instantiate(RouteGO, Vector3.Zero, Quaternion.Identity);
-            var material = s.Winnable ? Content.EditorSceneBuilder.RouteWon
-                : route[k + 1] == Level.BossPlatformIdx ? Content.EditorSceneBuilder.RouteLost
-                : Content.EditorSceneBuilder.RouteShort;
+            var material = s.Winnable ? RouteWon : route[k + 1] == Level.BossPlatformIdx ? RouteLost : RouteShort;
             foreach (var renderer in step.GetComponentsInChildren<MeshRenderer>())
                 renderer.SharedMaterial = material;
             _routeSteps.Add((step, route[k], route[k + 1]));
@@ -97,7 +95,7 @@ public sealed partial class LevelEditor
             : _warnings.Count == 1 ? "! " + _warnings[0].Text
             : _warnings.Count > 1 ? $"! {_warnings.Count} layout warnings, the first: {_warnings[0].Text}"
             : "";
-        NoticeText.Color = fresh ? Content.UiKit.Accent : Content.UiKit.Danger;
+        NoticeText.Color = fresh ? NoticeInk : WarningInk;
     }
 
     private string DescribeSelection()

@@ -29,6 +29,10 @@ public sealed partial class LevelEditor : Component
     public Template LinkMarkerPrefab = null!;
     public Template RouteStepPrefab = null!;
     public SceneObject RouteGO = null!;
+    /// <summary>The route's strips: a winning route, the furthest try of a level that cannot be won, and its lost fight.</summary>
+    public Material RouteWon = null!, RouteShort = null!, RouteLost = null!;
+    /// <summary>The ink of a notice, and of a layout warning standing in the notice's line.</summary>
+    public Color NoticeInk, WarningInk;
     public UIText TitleText = null!;
     public UIText StatusText = null!;
     public UIText DetailText = null!;
