@@ -20,14 +20,14 @@ public static class EditCommand
     {
         var (output, errors, _) = io;
         string file = request.File;
-        if (!WindowHost.HasDisplay())
-        {
-            errors.WriteLine("ridgewend: no display to open the editor's window on (set DISPLAY; edit needs a window)");
-            return 1;
-        }
         if (request.New && NewFileProblem(file) is string problem)
         {
             errors.WriteLine("ridgewend: " + problem);
+            return 1;
+        }
+        if (!WindowHost.HasDisplay())
+        {
+            errors.WriteLine("ridgewend: no display to open the editor's window on (set DISPLAY; edit needs a window)");
             return 1;
         }
 
