@@ -5,8 +5,8 @@ namespace Ridgewend.Tools;
 
 /// <summary>
 /// Undo and redo for the editor: before each change the level record is kept as it stood, so stepping back puts
-/// every field and every index back exactly. Each state the record has been in has a number of its own, so the level
-/// counts as unsaved exactly when the state shown is not the one last saved (undoing back to it clears the mark).
+/// every field and every index back exactly. The level counts as unsaved exactly when the record differs from what
+/// was last saved: undoing back to it, or changing it back by hand, clears the mark.
 /// </summary>
 public sealed class LevelEditHistory(LevelMeta level)
 {
@@ -15,21 +15,20 @@ public sealed class LevelEditHistory(LevelMeta level)
 
     private readonly LinkedList<State> _undo = new();
     private readonly Stack<State> _redo = new();
-    private int _current;
-    private int _saved;
-    private int _lastNumber;
+    private Record? _saved = Copy(level);
+    private bool _dirty;
 
     /// <summary>The record being edited; undo and redo change it in place (its arrays are replaced).</summary>
     public LevelMeta Level { get; } = level;
 
-    public bool IsDirty => _current != _saved;
+    public bool IsDirty => _dirty;
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
     public int UndoCount => _undo.Count;
 
     /// <summary>The state the record is in now, to hand to <see cref="Commit"/> once a change that takes several
     /// frames (a drag) is over.</summary>
-    public State Capture(string what = "") => new(what, _current, Copy(Level));
+    public State Capture(string what = "") => new(what, Copy(Level));
 
     /// <summary>Runs one change; when it is not refused, it can be undone as <paramref name="what"/>.</summary>
     public string? Change(string what, Func<LevelMeta, string?> edit)
@@ -48,7 +47,7 @@ public sealed class LevelEditHistory(LevelMeta level)
         if (_undo.Count > Depth)
             _undo.RemoveFirst();
         _redo.Clear();
-        _current = ++_lastNumber;
+        Compare();
     }
 
     /// <summary>Steps back over the last change; gives its name, or null when there is nothing to undo.</summary>
@@ -57,7 +56,7 @@ public sealed class LevelEditHistory(LevelMeta level)
         if (_undo.Last is not { } last)
             return null;
         _undo.RemoveLast();
-        _redo.Push(new State(last.Value.What, _current, Copy(Level)));
+        _redo.Push(new State(last.Value.What, Copy(Level)));
         Restore(last.Value);
         return last.Value.What;
     }
@@ -67,16 +66,26 @@ public sealed class LevelEditHistory(LevelMeta level)
     {
         if (!_redo.TryPop(out var next))
             return null;
-        _undo.AddLast(new State(next.What, _current, Copy(Level)));
+        _undo.AddLast(new State(next.What, Copy(Level)));
         Restore(next);
         return next.What;
     }
 
-    /// <summary>The state shown now is what the file holds.</summary>
-    public void MarkSaved() => _saved = _current;
+    /// <summary>The record as it is now is what the file holds.</summary>
+    public void MarkSaved()
+    {
+        _saved = Copy(Level);
+        _dirty = false;
+    }
 
-    /// <summary>The file holds a state no undo or redo leads back to (a level never saved).</summary>
-    public void MarkNeverSaved() => _saved = -1;
+    /// <summary>No file holds the level yet (a new level): it is unsaved whatever it says.</summary>
+    public void MarkNeverSaved()
+    {
+        _saved = null;
+        _dirty = true;
+    }
+
+    private void Compare() => _dirty = _saved == null || !_saved.SaysTheSame(Copy(Level));
 
     private void Restore(State state)
     {
@@ -85,7 +94,7 @@ public sealed class LevelEditHistory(LevelMeta level)
         Level.ArmyPlatformLinksMeta = [.. r.Links.Select(l => new ArmyPlatformLinkMeta { FromPlatfromIdx = l.From, ToPlatfromIdx = l.To })];
         Level.PlayerPlatformIdx = r.Player;
         Level.BossPlatformIdx = r.Boss;
-        _current = state.Number;
+        Compare();
     }
 
     private static Record Copy(LevelMeta level) => new(
@@ -94,8 +103,13 @@ public sealed class LevelEditHistory(LevelMeta level)
         level.PlayerPlatformIdx, level.BossPlatformIdx);
 
     /// <summary>The stored fields of a level at one moment.</summary>
-    public sealed record Record((Vector3 Pos, int Size)[] Platforms, (int From, int To)[] Links, int Player, int Boss);
+    public sealed record Record((Vector3 Pos, int Size)[] Platforms, (int From, int To)[] Links, int Player, int Boss)
+    {
+        public bool SaysTheSame(Record other) =>
+            Player == other.Player && Boss == other.Boss && Platforms.AsSpan().SequenceEqual(other.Platforms)
+            && Links.AsSpan().SequenceEqual(other.Links);
+    }
 
-    /// <summary>A state of the record, the number it had and the change that led away from it.</summary>
-    public sealed record State(string What, int Number, Record Record);
+    /// <summary>A state of the record and the change that led away from it.</summary>
+    public sealed record State(string What, Record Record);
 }
