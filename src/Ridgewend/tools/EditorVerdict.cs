@@ -8,9 +8,10 @@ namespace Ridgewend.Tools;
 /// from a copy of the record, and the editor shows that it is working until the answer comes. An answer for a record
 /// that has changed since is dropped; only the newest record asked about is solved after the one being solved now.
 /// </summary>
-public sealed class EditorVerdict
+/// <param name="quickPositions">Positions the solver may look at on the frame's thread.</param>
+public sealed class EditorVerdict(int quickPositions = EditorVerdict.QuickPositions)
 {
-    /// <summary>Positions the solver may look at on the frame's thread: a few milliseconds at most.</summary>
+    /// <summary>Positions the solver may look at on the frame's thread by default: a few milliseconds at most.</summary>
     public const int QuickPositions = 20_000;
 
     private readonly object _gate = new();
@@ -28,7 +29,7 @@ public sealed class EditorVerdict
     public void Ask(LevelMeta level)
     {
         var copy = Copy(level);
-        var quick = new LevelSolver(copy, QuickPositions).Solve();
+        var quick = new LevelSolver(copy, quickPositions).Solve();
         lock (_gate)
         {
             _asked++;
