@@ -184,12 +184,18 @@ public sealed partial class LevelEditor : Component
         if (Level.ArmyPlatformsMeta[i].ArmySize == size)
             return;
         bool typing = _typing;
-        Apply($"army size of platform {i}", l => LevelRecordEdits.SetArmySize(l, i, size));
+        // Only the label changes on the field: the markers stay as they are.
+        if (Apply($"army size of platform {i}", l => LevelRecordEdits.SetArmySize(l, i, size), layOutAgain: false))
+        {
+            Modifier.PlatformMarkers[i].UpdateArmySizeText();
+            AskVerdict();
+        }
         _typing = typing;
     }
 
-    /// <summary>Makes one undoable change; a refusal goes to the header. Every marker is laid out again after it.</summary>
-    private bool Apply(string what, Func<LevelMeta, string?> edit)
+    /// <summary>Makes one undoable change; a refusal goes to the header. Every marker is laid out again after it,
+    /// unless the caller shows the change itself.</summary>
+    private bool Apply(string what, Func<LevelMeta, string?> edit, bool layOutAgain = true)
     {
         string? refused = _history.Change(what, edit);
         if (refused != null)
@@ -198,7 +204,8 @@ public sealed partial class LevelEditor : Component
             Refresh();
             return false;
         }
-        AfterChange();
+        if (layOutAgain)
+            AfterChange();
         return true;
     }
 
