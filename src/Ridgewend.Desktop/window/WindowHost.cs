@@ -261,26 +261,21 @@ internal static class WindowHost
         return 0;
     }
 
-    private static void StopSources(Scene scene, RaylibAudioOutput sound)
-    {
-        var sources = new List<AudioSource>();
-        for (int i = 0; i < scene.Roots.Count; i++)
-            scene.Roots[i].GetComponentsInChildren(sources, includeHidden: true);
-        foreach (var source in sources)
-            if (source.IsPlaying)
-                sound.Stop(source);
-    }
-
     /// <summary>Sources started before there was a sound device (the music, when the first frame was stepped while
     /// the window opened) start on it now.</summary>
-    private static void StartSourcesAlreadyPlaying(Scene scene, RaylibAudioOutput sound)
+    private static void StartSourcesAlreadyPlaying(Scene scene, RaylibAudioOutput sound) => ForEachPlaying(scene, sound.Play);
+
+    /// <summary>A scene leaving the window (a try of the editor's level) leaves no sound of its own playing.</summary>
+    private static void StopSources(Scene scene, RaylibAudioOutput sound) => ForEachPlaying(scene, sound.Stop);
+
+    private static void ForEachPlaying(Scene scene, Action<AudioSource> act)
     {
         var sources = new List<AudioSource>();
         for (int i = 0; i < scene.Roots.Count; i++)
             scene.Roots[i].GetComponentsInChildren(sources, includeHidden: true);
         foreach (var source in sources)
             if (source.IsPlaying)
-                sound.Play(source);
+                act(source);
     }
 
     /// <summary>One stage's frames, counted on from <paramref name="framesBefore"/> up to the window's
