@@ -65,9 +65,7 @@ public static class EditCommand
         {
             Next = _ => editor.TrialRequested ? Trial(editor, run, editing!) : null,
         };
-        int code = WindowHost.Show(editing, output, errors);
-        editor.WaitForVerdict();
-        return code;
+        return WindowHost.Show(editing, output, errors);
     }
 
     /// <summary>A game of the level as edited, in the editor's window, that leads back to the editor.</summary>

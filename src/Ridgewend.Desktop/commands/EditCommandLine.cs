@@ -23,7 +23,7 @@ internal sealed class EditCommandLine
     {
         Command = new Command("edit",
             "Opens the level editor on one level file, or with --new on a new one. Click or drag a platform, type its army "
-            + "size, A adds one, L links, Ctrl+Z undoes, F5 tries the level, Ctrl+S saves, Ctrl+Q quits; H shows every key.")
+            + "size, A adds one, L links, Ctrl+Z undoes, F5 tries the level, Ctrl+S saves, Ctrl+Q quits; H or F1 shows or hides every key.")
         {
             _file, _new, _size, _frames, _screenshot, _stats,
         };

@@ -29,14 +29,15 @@ public sealed partial class LevelEditor
                 Save();
             if (input.WasKeyPressed(Key.Q))
                 RequestQuit();
-            if (input.WasKeyPressed(Key.Z))
+            // A drag is one change, undone once it is over.
+            if (input.WasKeyPressed(Key.Z) && !IsDragging)
             {
                 if (input.IsKeyDown(Key.Shift))
                     Redo();
                 else
                     Undo();
             }
-            if (input.WasKeyPressed(Key.Y))
+            if (input.WasKeyPressed(Key.Y) && !IsDragging)
                 Redo();
             HandlePointer(input);
             return;
