@@ -43,13 +43,20 @@ public static class InPlaceFile
         TryDelete(copy);
     }
 
+    /// <summary>Where the copy of the old content stands while <paramref name="path"/> is written: one found there
+    /// after a save that never finished (a crash, a power cut) holds the file as it was before it.</summary>
+    public static string CopyBeside(string path)
+    {
+        string full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full) ?? ".", "." + Path.GetFileName(full) + ".before-save");
+    }
+
     /// <summary>The old content, beside the file (or in the temporary folder when its own folder takes no new
     /// files), checked by reading it back.</summary>
     private static string WriteCopy(string path, byte[] old)
     {
-        string full = Path.GetFullPath(path);
-        string name = "." + Path.GetFileName(full) + ".before-save";
-        string beside = Path.Combine(Path.GetDirectoryName(full) ?? ".", name);
+        string beside = CopyBeside(path);
+        string name = Path.GetFileName(beside);
         try
         {
             return WriteCopyAt(beside, old);

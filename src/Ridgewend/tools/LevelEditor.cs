@@ -87,6 +87,11 @@ public sealed partial class LevelEditor : Component
         }
         Show(level, path, isNew: false);
         Modifier.BytesAsRead = bytes;
+        if (File.Exists(InPlaceFile.CopyBeside(path)))
+        {
+            Notice($"A save of this file did not finish: the file as it was before it is in {InPlaceFile.CopyBeside(path)}");
+            Refresh();
+        }
     }
 
     /// <summary>Starts a new level to be saved at <paramref name="path"/>: the player's platform and the boss's, joined

@@ -72,6 +72,17 @@ public sealed class LevelEditorSaveTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(_dir.Path)); // no copy left beside it
     }
 
+    [Fact]
+    public void A_copy_left_by_a_save_that_never_finished_is_named_when_the_file_is_opened()
+    {
+        string file = _dir.File("cut.txt");
+        File.Copy(Path.Combine(LevelLibrary.FindLevelsFolder()!, "RampingUp", "Level_000001.txt"), file);
+        File.WriteAllText(InPlaceFile.CopyBeside(file), "the level before");
+        var editor = OpenEditor(file);
+        Assert.Equal($"A save of this file did not finish: the file as it was before it is in {_dir.File(".cut.txt.before-save")}",
+            editor.NoticeText.Text);
+    }
+
     [SkippableFact]
     public void A_read_only_file_is_refused_with_a_line_in_the_header_even_where_the_system_would_allow_the_write()
     {
