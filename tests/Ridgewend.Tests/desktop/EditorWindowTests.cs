@@ -99,6 +99,24 @@ public sealed class EditorWindowTests : IDisposable
         run.OutputLines.FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal)) ?? throw new Xunit.Sdk.XunitException(run.ToString());
 
     [Fact]
+    public void Play_level_file_wins_one_file_through_the_game_s_reader_and_names_one_it_cannot_read()
+    {
+        string file = _dir.File("mine.txt");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Levels", "RampingUp", "Level_000003.txt"), file);
+        string profile = _dir.File("profile");
+
+        var won = GameProcess.RunWithoutDisplay("play", "--level-file", file, "--headless", "--autoplay", "--levels", "2", "--profile", profile);
+        Assert.True(won.ExitCode == 0, won.ToString());
+        Assert.Contains("autoplay: 2 levels won, 0 lost", won.Output); // the one file, again after the win
+        Assert.Empty(Directory.GetFiles(profile));
+
+        File.WriteAllText(file, "{\"ArmyPlatformsMeta\":");
+        var broken = GameProcess.RunWithoutDisplay("play", "--level-file", file, "--headless", "--frames", "10", "--profile", profile);
+        Assert.Equal(1, broken.ExitCode);
+        Assert.Contains(broken.ErrorLines, l => l.Contains(file) && l.Contains("not valid JSON"));
+    }
+
+    [Fact]
     public void Edit_new_refuses_a_file_that_exists_and_edit_without_a_display_says_what_edit_needs()
     {
         string file = _dir.File("there.txt");
