@@ -8,7 +8,8 @@ namespace Ridgewend.Desktop.Session;
 /// <summary>
 /// The level being edited, played by the game's own scene and rules in the editor's window. Its stored settings live
 /// in memory only and its analytics go nowhere, so trying a level writes nothing to the profile; there are no adverts.
-/// It is played as a level past the first ones (no hint arrows, no first-launch line), its caption naming the file.
+/// It is played as a level past the first ones (no hint arrows, no first-launch line), its caption and the line of the
+/// level-complete card naming the file.
 /// Esc ends it at once; a win or a loss ends it once the card has been seen for a moment.
 /// </summary>
 internal sealed class TrialGame
@@ -18,12 +19,14 @@ internal sealed class TrialGame
 
     private readonly GameScene _game;
     private readonly string _caption;
+    private readonly string _fileName;
     private double _endedAt = -1;
 
-    private TrialGame(GameScene game, string caption)
+    private TrialGame(GameScene game, string fileName)
     {
         _game = game;
-        _caption = caption;
+        _fileName = fileName;
+        _caption = "trying " + fileName;
     }
 
     public Scene Scene => _game.Scene;
@@ -41,15 +44,17 @@ internal sealed class TrialGame
         scene.Screen.Height = height;
         var file = TextAsset.FromString(fileName, LevelJson.Write(level));
         var game = GameSceneBuilder.Build(scene, new GameSceneOptions { Ads = false, RampingUpLevels = [file] });
-        return new TrialGame(game, "trying " + fileName);
+        return new TrialGame(game, fileName);
     }
 
-    /// <summary>Before each step: Esc ends the try, and the caption names the file.</summary>
+    /// <summary>Before each step: Esc ends the try, and the caption and the won card's line name the file (the card's
+    /// own line, the level's number, shows for the one frame the card comes up in).</summary>
     public void BeforeStep()
     {
         if (Outcome == null && Scene.Input.WasKeyPressed(Key.Escape))
             Outcome = "Tried it: came back with Esc";
         _game.Hud.LevelText.Text = _caption;
+        _game.Hud.WonLevelText.Text = _fileName;
     }
 
     /// <summary>After each frame: true once the try is over.</summary>
