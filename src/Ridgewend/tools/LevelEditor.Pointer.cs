@@ -46,6 +46,9 @@ public sealed partial class LevelEditor
         if (input.MouseWheel != 0f)
             View.Zoom(input.MouseWheel, input.MousePosition);
 
+        // The hand over a platform a click would pick, or drag.
+        if (!input.PointerOverPressable && input.MousePosition.X >= 0f && (IsDragging || PlatformAt(input.MousePosition) != null))
+            input.PointerOverPressable = true;
         if (!input.TryGetPointer(out var p) || input.PointerTakenByUi)
             return;
         switch (p.Phase)

@@ -210,6 +210,15 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
+    public void The_pointer_is_a_hand_over_a_platform_and_not_over_the_ground()
+    {
+        _f.Pointer(_f.Screen(new Vector3(0f, 0f, 3f)), down: false, held: false, up: false);
+        Assert.True(_f.Scene.Input.PointerOverPressable);
+        _f.Pointer(_f.Screen(new Vector3(2f, 0f, 3f)), down: false, held: false, up: false);
+        Assert.False(_f.Scene.Input.PointerOverPressable);
+    }
+
+    [Fact]
     public void Each_answer_of_the_quit_question_is_a_single_word_with_its_key_on_a_label_of_its_own()
     {
         var buttons = _f.Editor.QuitDialog.GetComponentsInChildren<UIButton>(includeHidden: true);
