@@ -1,6 +1,7 @@
 using Ridgewend.Desktop.Commands;
 using Ridgewend.Desktop.Drawing;
 using Ridgewend.Desktop.Stats;
+using Ridgewend.Desktop.Storage;
 using Ridgewend.Desktop.Window;
 using Ridgewend.Game.Levels;
 
@@ -66,6 +67,11 @@ public static class Program
         {
             errors.WriteLine($"ridgewend: {e.Message}");
             return 2;
+        }
+        catch (ProfileInUseException e)
+        {
+            errors.WriteLine($"ridgewend: {e.Message}");
+            return 1;
         }
         catch (NoLevelToPlayException e)
         {

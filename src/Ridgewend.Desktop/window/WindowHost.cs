@@ -50,6 +50,14 @@ internal static class WindowHost
             s_begun = null;
             if (begun is { } b && b.Options == options)
                 return b.Opening;
+            // A scene begun for other options holds the profile: it lets go before the new one takes it.
+            if (begun is { } other)
+                return other.Opening.ContinueWith(t =>
+                {
+                    if (t.IsCompletedSuccessfully)
+                        t.Result.Session.Dispose();
+                    return Open(options, errors);
+                }, TaskScheduler.Default);
         }
         return Task.Run(() => Open(options, errors));
     }
@@ -87,6 +95,14 @@ internal static class WindowHost
         try
         {
             begun = opening.GetAwaiter().GetResult();
+        }
+        catch (ProfileInUseException)
+        {
+            // The line on stderr follows; a player who started the game from a menu sees this instead.
+            ProfileInUseScreen.Show(gear.Frame, options);
+            gear.Dispose();
+            Rl.CloseWindow();
+            throw;
         }
         catch
         {
