@@ -113,12 +113,13 @@ internal static class WindowHost
         var session = begun.Session;
         gear.Frame.TakeWorld(begun.FirstFrame);
         using var running = session;
+        using var signals = StopSignals.Listen();
         var bot = session.Bot;
         var run = new WindowRun(options.Width, options.Height, GameTitle, options.Frames, options.ScreenshotPath,
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
         {
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
-            Quit = session.AutoplayIsOver,
+            Quit = () => signals.Requested || session.AutoplayIsOver(),
             QuitOnCtrlQ = true,
             Plain = options.Plain,
             CurrentLevel = () => session.Game.InGame.LevelSetupMgr,
@@ -131,7 +132,7 @@ internal static class WindowHost
         input.ListenForQuickClicks(rawButtons);
         int code = RunOpened(session.Scene, run, input, gear, output);
         session.PrintSummary(output);
-        return code != 0 ? code : session.ExitCode;
+        return code != 0 ? code : signals.Requested ? signals.ExitCode : session.ExitCode;
     }
 
     public static int NoDisplay(TextWriter errors)

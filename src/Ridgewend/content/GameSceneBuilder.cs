@@ -109,6 +109,9 @@ public static class GameSceneBuilder
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
+        // Over the cards too: a player who cannot save should know it whatever is up.
+        var saving = scene.CreateObject("SavingNotice", managers).AddComponent<SavingNotice>();
+        (saving.NoticeGO, saving.NoticeText) = HudExtras.SavingNotice(hud.Canvas);
         // Last on the canvas: a screenshot's toast shows over any card.
         (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
 

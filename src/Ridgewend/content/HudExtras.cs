@@ -122,6 +122,24 @@ public static class HudExtras
 
     private static readonly Color ToastPathInk = Color.Hex(0xC9D3E6);
 
+    /// <summary>The line that stays up while progress is not being saved: a red pill just above the advert strip, in the
+    /// middle, under where a screenshot's toast comes. Hidden; it keeps no press from the field, and in a narrow window
+    /// it shrinks to fit.</summary>
+    public static (SceneObject Pill, UIText Text) SavingNotice(SceneObject canvas)
+    {
+        var anchor = new Vector2(0.5f, UiKit.BannerHeightFraction);
+        var pill = UiKit.Element(canvas, "SavingNotice", anchor, anchor, new Vector2(0f, 8f), new Vector2(520f, 40f), new Vector2(0.5f, 0f));
+        var rect = pill.GetComponent<UIRect>()!;
+        rect.FitInParent = true;
+        rect.FitMargin = UiKit.CardMargin;
+        var image = pill.AddComponent<UIImage>();
+        image.Color = UiKit.Danger.WithAlpha(0.92f);
+        image.Roundness = 0.5f;
+        var text = UiKit.Label(pill, "Text", "", 19f, Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        pill.SetActive(false);
+        return (pill, text);
+    }
+
     /// <summary>The interstitial and rewarded-video cards, each centred above the advert strip on a backdrop that covers
     /// the whole window, as an advert takes the screen: nothing of the card it came over shows round its edges, and
     /// the backdrop keeps taps off the field and off the screens below. Both hidden.</summary>
