@@ -238,6 +238,9 @@ internal static class WindowHost
         try
         {
             Loop(scene, run, input, sound, gear.Frame, output);
+            // A picture asked for on the command line or by the script that is not there is a failed run.
+            if (gear.Frame.AskedScreenshotFailed)
+                return 1;
         }
         finally
         {

@@ -114,6 +114,7 @@ public static class GameSceneBuilder
         (saving.NoticeGO, saving.NoticeText) = HudExtras.SavingNotice(hud.Canvas);
         // Last on the canvas: a screenshot's toast shows over any card.
         (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
+        saving.GivesWayTo = screenshots.ToastGO;
 
         BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
         WireButtons(hud, gameState, inGame);

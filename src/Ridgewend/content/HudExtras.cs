@@ -123,7 +123,7 @@ public static class HudExtras
     private static readonly Color ToastPathInk = Color.Hex(0xC9D3E6);
 
     /// <summary>The line that stays up while progress is not being saved: a red pill just above the advert strip, in the
-    /// middle, under where a screenshot's toast comes. Hidden; it keeps no press from the field, and in a narrow window
+    /// middle, in the place of a screenshot's toast, which it gives way to. Hidden; it keeps no press from the field, and in a narrow window
     /// it shrinks to fit.</summary>
     public static (SceneObject Pill, UIText Text) SavingNotice(SceneObject canvas)
     {
