@@ -4,9 +4,9 @@ using Ridgewend.Platform;
 namespace Ridgewend.Game.Levels;
 
 /// <summary>
-/// What makes a level that loads fine still one the game will not play: links it would build but should not, or a
-/// level that cannot be won, or is too large to be sure of. One rule for <c>validate</c> and for the game, so that
-/// the game plays exactly what <c>validate</c> accepts.
+/// What makes a level that loads fine still a level <c>validate</c> turns down: links it would build but should not, a
+/// level too large to be sure of, or one that cannot be won. One rule for <c>validate</c> and for the game: the game
+/// passes over all of these but the last (<see cref="ProblemOf"/>), whose field can be played, and lost.
 /// </summary>
 public static class LevelCheck
 {
@@ -15,9 +15,15 @@ public static class LevelCheck
     private static readonly ConditionalWeakTable<TextAsset, StrongBox<string?>> Judged = new();
 
     /// <summary>The problem that keeps the game from playing <paramref name="file"/> (loaded as
-    /// <paramref name="level"/>), or null; worked out the first time the file is asked about.</summary>
+    /// <paramref name="level"/>), or null; worked out the first time the file is asked about. A level that cannot be
+    /// won is played: it is a fair field to lose on, and the player can retry it; one too large to solve is not, since
+    /// a field that size makes every frame slow and costs hundreds of MiB.</summary>
     public static string? ProblemOf(TextAsset file, LevelMeta level) =>
-        Judged.GetValue(file, _ => new StrongBox<string?>(Of(level).Problem)).Value;
+        Judged.GetValue(file, _ => new StrongBox<string?>(Of(level) switch
+        {
+            (_, { Verdict: LevelVerdict.NotWinnable }) => null,
+            var (problem, _) => problem,
+        })).Value;
 
     /// <summary>The first problem with the level in the words of <c>validate</c>'s line (null when the game plays it),
     /// and the solver's answer once it was asked.</summary>
