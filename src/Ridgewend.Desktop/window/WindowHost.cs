@@ -208,12 +208,14 @@ internal static class WindowHost
 
         public static WindowGear Open(bool plain, TextWriter errors)
         {
-            // No sound device is no error: the game runs silent.
+            // No sound device is no error: the game runs silent, and says so once.
             NativeTuning.QuietAlsa();
             Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             bool audio = Rl.IsAudioDeviceReady();
+            if (!audio)
+                errors.WriteLine("ridgewend: no sound device; playing without sound");
             StartupClock.Mark("audio device");
             var frame = new DesktopFrame(errors, plain);
             StartupClock.Mark("renderer ready");
