@@ -154,6 +154,20 @@ public sealed class PrefsStore
         _ => "the settings file cannot be written",
     };
 
+    // The runtime counts a link to nothing as a file that exists: its end is looked for here.
+    private static bool LeadsSomewhere(string link)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(link, returnFinalTarget: true)?.Exists == true;
+        }
+        catch (IOException)
+        {
+            // Round in a circle, or too many links on the way.
+            return false;
+        }
+    }
+
     /// <summary>What keeps the file from being read at all, or null when it can be read or is simply not there: a
     /// link to nothing (or round in a circle), or a file this user may not read.</summary>
     private string? Unreadable()
@@ -161,7 +175,7 @@ public sealed class PrefsStore
         try
         {
             var info = new FileInfo(Path!);
-            if (info.LinkTarget is string target && !File.Exists(Path) && !Directory.Exists(Path))
+            if (info.LinkTarget is string target && !LeadsSomewhere(Path!))
                 return $"is a link that leads nowhere (to {target})";
             // A folder or a named pipe in its place is damage, moved aside by the loader; opening a pipe here would hang.
             if (!info.Exists || RegularFile.OtherKind(Path!) is not null)

@@ -23,6 +23,74 @@ internal static class GameProcess
     /// <summary>Runs the game with DISPLAY and WAYLAND_DISPLAY removed, as on a machine with no screen.</summary>
     public static GameRun RunWithoutDisplay(params string[] args) => Run(DotnetHost(), [GameDll, .. args]);
 
+    /// <summary>Starts the game with no display and leaves it running: for a test that signals it, kills it or runs
+    /// another copy beside it. Its output is read as it comes (<see cref="Running"/>).</summary>
+    public static Running StartWithoutDisplay(params string[] args) => new(DotnetHost(), [GameDll, .. args]);
+
+    /// <summary>Starts the game in a fresh virtual X server and leaves it running.</summary>
+    public static Running StartInVirtualDisplay(params string[] args) =>
+        new("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args]);
+
+    /// <summary>A game started and not yet waited for.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _output, _errors;
+        private readonly string _commandLine;
+
+        internal Running(string program, IReadOnlyList<string> args)
+        {
+            var start = new ProcessStartInfo(program)
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            foreach (string a in args)
+                start.ArgumentList.Add(a);
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment.Remove(Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable);
+            _commandLine = string.Join(' ', args.Prepend(program));
+            _process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {_commandLine}");
+            _process.StandardInput.Close();
+            _output = _process.StandardOutput.ReadToEndAsync();
+            _errors = _process.StandardError.ReadToEndAsync();
+        }
+
+        /// <summary>The game's own process id (under xvfb-run, that of xvfb-run).</summary>
+        public int Id => _process.Id;
+
+        /// <summary>Sends <paramref name="signal"/> (TERM, HUP, INT, KILL) to the process, as <c>kill -s</c> does.</summary>
+        public void Signal(string signal)
+        {
+            using var kill = Process.Start("kill", ["-s", signal, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        /// <summary>Waits for the end, at most <see cref="Timeout"/>.</summary>
+        public GameRun Wait()
+        {
+            if (!_process.WaitForExit(Timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"did not exit within {Timeout.TotalSeconds} s and was killed: {_commandLine}");
+            }
+            _process.WaitForExit();
+            return new GameRun(_commandLine, _process.ExitCode, _output.Result, _errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+    }
+
     /// <summary>Runs the game with DISPLAY naming <paramref name="display"/>, an X display that may not be there.</summary>
     public static GameRun RunWithDisplay(string display, params string[] args) =>
         Run(DotnetHost(), [GameDll, .. args], environment: new() { ["DISPLAY"] = display });
