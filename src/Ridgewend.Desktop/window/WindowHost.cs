@@ -17,6 +17,9 @@ namespace Ridgewend.Desktop.Window;
 internal static class WindowHost
 {
     public const string GameTitle = "Ridgewend";
+
+    /// <summary>What a window says once when the machine has no sound device to play on.</summary>
+    public const string NoSoundDeviceLine = "ridgewend: no sound device; playing without sound";
     private static readonly Lock Gate = new();
     private static (PlayOptions Options, Task<Opened> Opening)? s_begun;
 
@@ -215,7 +218,7 @@ internal static class WindowHost
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             bool audio = Rl.IsAudioDeviceReady();
             if (!audio)
-                errors.WriteLine("ridgewend: no sound device; playing without sound");
+                errors.WriteLine(NoSoundDeviceLine);
             StartupClock.Mark("audio device");
             var frame = new DesktopFrame(errors, plain);
             StartupClock.Mark("renderer ready");
