@@ -40,19 +40,7 @@ internal static class GameProcess
 
         internal Running(string program, IReadOnlyList<string> args)
         {
-            var start = new ProcessStartInfo(program)
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
-            foreach (string a in args)
-                start.ArgumentList.Add(a);
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            start.Environment.Remove(Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable);
+            var start = StartInfo(program, args, null, null, null);
             _commandLine = string.Join(' ', args.Prepend(program));
             _process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {_commandLine}");
             _process.StandardInput.Close();
@@ -178,6 +166,28 @@ internal static class GameProcess
     private static GameRun RunOnce(string program, IReadOnlyList<string> args, string? windowScript,
         Dictionary<string, string>? environment, string? workingDirectory, TimeSpan? timeout)
     {
+        var start = StartInfo(program, args, windowScript, environment, workingDirectory);
+        string commandLine = string.Join(' ', args.Prepend(program));
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        var allowed = timeout ?? Timeout;
+        if (!process.WaitForExit(allowed))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            var killed = new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+            throw new TimeoutException($"did not exit within {allowed.TotalSeconds} s and was killed: {killed}");
+        }
+        process.WaitForExit();
+        return new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(string program, IReadOnlyList<string> args, string? windowScript,
+        Dictionary<string, string>? environment, string? workingDirectory)
+    {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardInput = true,
@@ -196,22 +206,7 @@ internal static class GameProcess
             start.Environment[Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable] = windowScript;
         foreach (var (name, value) in environment ?? [])
             start.Environment[name] = value;
-        string commandLine = string.Join(' ', args.Prepend(program));
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        var allowed = timeout ?? Timeout;
-        if (!process.WaitForExit(allowed))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            var killed = new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
-            throw new TimeoutException($"did not exit within {allowed.TotalSeconds} s and was killed: {killed}");
-        }
-        process.WaitForExit();
-        return new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+        return start;
     }
 
     // Under `dotnet test` the test host itself runs on the dotnet executable that built the game.
