@@ -36,12 +36,11 @@ public sealed class PrefsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new PrefsStore(System.IO.Path.GetFullPath(path), warnings);
-        if (store.Unreadable() is string unreadable)
+        if (store.Unreadable() is var (unreadable, shortly))
         {
             // Not damage: the player's progress may well be in there, readable another day or by another user.
             store._leftAlone = true;
-            store.NotKept = unreadable.StartsWith("a link", StringComparison.Ordinal)
-                ? "the settings file is a link that leads nowhere" : "the settings file cannot be read";
+            store.NotKept = shortly;
             store.Warn($"Settings file {store.Path} {unreadable}; it is left as it is and nothing is saved over it; playing with default settings.");
             return store;
         }
@@ -168,15 +167,16 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>What keeps the file from being read at all, or null when it can be read or is simply not there: a
-    /// link to nothing (or round in a circle), or a file this user may not read.</summary>
-    private string? Unreadable()
+    /// <summary>What keeps the file from being read at all, for the log and in a few words for the screen, or null
+    /// when it can be read or is simply not there: a link to nothing (or round in a circle), or a file this user may
+    /// not read.</summary>
+    private (string Detail, string Shortly)? Unreadable()
     {
         try
         {
             var info = new FileInfo(Path!);
             if (info.LinkTarget is string target && !LeadsSomewhere(Path!))
-                return $"is a link that leads nowhere (to {target})";
+                return ($"is a link that leads nowhere (to {target})", "the settings file is a link that leads nowhere");
             // A folder or a named pipe in its place is damage, moved aside by the loader; opening a pipe here would hang.
             if (!info.Exists || RegularFile.OtherKind(Path!) is not null)
                 return null;
@@ -186,7 +186,7 @@ public sealed class PrefsStore
         }
         catch (UnauthorizedAccessException e)
         {
-            return $"cannot be read ({e.Message})";
+            return ($"cannot be read ({e.Message})", "the settings file cannot be read");
         }
         catch (IOException)
         {
