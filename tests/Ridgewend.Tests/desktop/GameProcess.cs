@@ -27,9 +27,11 @@ internal static class GameProcess
     /// another copy beside it. Its output is read as it comes (<see cref="Running"/>).</summary>
     public static Running StartWithoutDisplay(params string[] args) => new(DotnetHost(), [GameDll, .. args]);
 
-    /// <summary>Starts the game in a fresh virtual X server and leaves it running.</summary>
-    public static Running StartInVirtualDisplay(params string[] args) =>
-        new("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args]);
+    /// <summary>Starts the game in a fresh virtual X server and leaves it running; the game's own process id (not
+    /// xvfb-run's) is written to <paramref name="pidFile"/> for <see cref="Running.Signal"/>.</summary>
+    public static Running StartInVirtualDisplay(string pidFile, params string[] args) =>
+        new("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", "echo $$ > \"$0\"; exec \"$@\"", pidFile, DotnetHost(), GameDll, .. args],
+            pidFile);
 
     /// <summary>A game started and not yet waited for.</summary>
     public sealed class Running : IDisposable
@@ -38,8 +40,11 @@ internal static class GameProcess
         private readonly Task<string> _output, _errors;
         private readonly string _commandLine;
 
-        internal Running(string program, IReadOnlyList<string> args)
+        private readonly string? _pidFile;
+
+        internal Running(string program, IReadOnlyList<string> args, string? pidFile = null)
         {
+            _pidFile = pidFile;
             var start = StartInfo(program, args, null, null, null);
             _commandLine = string.Join(' ', args.Prepend(program));
             _process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {_commandLine}");
@@ -48,10 +53,25 @@ internal static class GameProcess
             _errors = _process.StandardError.ReadToEndAsync();
         }
 
-        /// <summary>The game's own process id (under xvfb-run, that of xvfb-run).</summary>
-        public int Id => _process.Id;
+        /// <summary>The game's own process id (under xvfb-run, read from the file it was given).</summary>
+        public int Id
+        {
+            get
+            {
+                if (_pidFile == null)
+                    return _process.Id;
+                var until = DateTime.UtcNow + Timeout;
+                while (DateTime.UtcNow < until)
+                {
+                    if (File.Exists(_pidFile) && int.TryParse(File.ReadAllText(_pidFile).Trim(), out int id))
+                        return id;
+                    Thread.Sleep(20);
+                }
+                throw new TimeoutException($"the game never wrote its process id to {_pidFile}");
+            }
+        }
 
-        /// <summary>Sends <paramref name="signal"/> (TERM, HUP, INT, KILL) to the process, as <c>kill -s</c> does.</summary>
+        /// <summary>Sends <paramref name="signal"/> (TERM, HUP, INT, KILL) to the game, as <c>kill -s</c> does.</summary>
         public void Signal(string signal)
         {
             using var kill = Process.Start("kill", ["-s", signal, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

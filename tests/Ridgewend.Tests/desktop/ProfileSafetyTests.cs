@@ -45,12 +45,14 @@ public sealed class ProfileSafetyTests : IDisposable
     public void A_second_copy_on_a_profile_a_window_plays_on_is_refused_and_the_progress_stored_is_the_highest_reached()
     {
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);
-        using var window = GameProcess.StartInVirtualDisplay("--profile", Profile, "--level", "5", "--frames", "1500");
+        // The window plays until it is told to end, however slowly a busy machine draws it.
+        using var window = GameProcess.StartInVirtualDisplay(_temp.File("window.pid"), "--profile", Profile, "--level", "5");
         WaitForWins(Profile, 0);
 
         var headless = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--levels", "20", "--profile", Profile);
         string shot = _temp.File("refused.png");
         var secondWindow = GameProcess.RunInVirtualDisplay("--profile", Profile, "--frames", "3", "--screenshot", shot);
+        window.Signal("TERM");
         var first = window.Wait();
 
         Assert.True(headless.ExitCode == 1, headless.ToString());
@@ -59,7 +61,7 @@ public sealed class ProfileSafetyTests : IDisposable
         Assert.True(secondWindow.ExitCode == 1, secondWindow.ToString());
         Assert.Single(secondWindow.ErrorLines, l => l.Contains("another copy of the game is playing", StringComparison.Ordinal));
         Assert.True(PngImage.Read(shot).Width > 0, "the refused window showed why and wrote its picture");
-        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(first.ExitCode == 143, first.ToString());
         Assert.Equal(4, Cleared(Profile));
 
         // Once the window is closed the same copy plays, and goes on from where the window left the player.
