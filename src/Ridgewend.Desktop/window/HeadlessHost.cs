@@ -10,10 +10,10 @@ internal static class HeadlessHost
 {
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
     {
+        using var signals = StopSignals.Listen();
         using var session = GameSession.Open(options, errors);
         var stats = options.Stats ? new FrameStats(() => session.Game.InGame.LevelSetupMgr) : null;
         var soak = options.Stats ? new SoakStats(session.Game) : null;
-        using var signals = StopSignals.Listen();
         CreateLoop(session, options.Frames, stats, soak, signals.Token).Run();
         stats?.Print(output);
         soak?.Print(output);

@@ -70,6 +70,8 @@ internal static class WindowHost
     {
         if (!HasDisplay())
             return NoDisplay(errors);
+        // From the start: a signal while the window opens ends the run after its first frame, the settings saved.
+        using var signals = StopSignals.Listen();
         var script = WindowScript.FromEnvironment();
         NativeTuning.KeepAllocatorMemory();
         // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
@@ -116,7 +118,6 @@ internal static class WindowHost
         var session = begun.Session;
         gear.Frame.TakeWorld(begun.FirstFrame);
         using var running = session;
-        using var signals = StopSignals.Listen();
         var bot = session.Bot;
         var run = new WindowRun(options.Width, options.Height, GameTitle, options.Frames, options.ScreenshotPath,
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))

@@ -30,7 +30,8 @@ internal static class GameProcess
     /// <summary>Starts the game in a fresh virtual X server and leaves it running; the game's own process id (not
     /// xvfb-run's) is written to <paramref name="pidFile"/> for <see cref="Running.Signal"/>.</summary>
     public static Running StartInVirtualDisplay(string pidFile, params string[] args) =>
-        new("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", "echo $$ > \"$0\"; exec \"$@\"", pidFile, DotnetHost(), GameDll, .. args],
+        new("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c",
+            "( echo $BASHPID > \"$0\"; exec \"$@\" ); code=$?; echo $code > \"$0.exit\"; exit $code", pidFile, DotnetHost(), GameDll, .. args],
             pidFile);
 
     /// <summary>A game started and not yet waited for.</summary>
@@ -88,7 +89,11 @@ internal static class GameProcess
                 throw new TimeoutException($"did not exit within {Timeout.TotalSeconds} s and was killed: {_commandLine}");
             }
             _process.WaitForExit();
-            return new GameRun(_commandLine, _process.ExitCode, _output.Result, _errors.Result);
+            int code = _process.ExitCode;
+            // xvfb-run may put its own failure to clean up in place of the game's exit code, which the shell kept.
+            if (code == 5 && _errors.Result.TrimEnd().EndsWith(XvfbCleanUpFailure, StringComparison.Ordinal) && _pidFile != null)
+                code = int.Parse(File.ReadAllText(_pidFile + ".exit").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            return new GameRun(_commandLine, code, _output.Result, _errors.Result);
         }
 
         public void Dispose()

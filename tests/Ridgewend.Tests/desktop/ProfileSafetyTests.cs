@@ -1,5 +1,4 @@
 using System.Runtime.Versioning;
-using System.Text.Json;
 
 namespace Ridgewend.Tests.Desktop;
 
@@ -13,11 +12,7 @@ public sealed class ProfileSafetyTests : IDisposable
 
     private string Profile => _temp.File("profile");
 
-    private static int Cleared(string profile)
-    {
-        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(profile, "prefs.json")));
-        return prefs.RootElement.TryGetProperty("pp_levels_cleared", out var cleared) ? cleared.GetInt32() : 0;
-    }
+    private static int Cleared(string profile) => (int)ProfileFiles.Setting(profile, "pp_levels_cleared");
 
     private static int Completed(string profile) =>
         !File.Exists(Path.Combine(profile, "analytics.jsonl")) ? 0
@@ -110,8 +105,10 @@ public sealed class ProfileSafetyTests : IDisposable
         int won = Completed(Profile);
         Assert.Equal(won, Cleared(Profile));
         // The bot counts a win when it next looks, a frame after it: a signal in between leaves its count one short.
-        Assert.Contains(run.OutputLines, l => l == $"autoplay: {won} levels won, 0 lost, reached level {won + 1}"
-            || l == $"autoplay: {won - 1} levels won, 0 lost, reached level {won}" || l == $"autoplay: {won - 1} levels won, 0 lost, reached level {won + 1}");
+        var summary = System.Text.RegularExpressions.Regex.Match(run.Output, @"autoplay: (\d+) levels won, 0 lost, reached level (\d+)");
+        Assert.True(summary.Success, run.ToString());
+        Assert.InRange(int.Parse(summary.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), won - 1, won);
+        Assert.InRange(int.Parse(summary.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), won, won + 1);
         AssertNoTemporaryFiles(Profile);
     }
 
