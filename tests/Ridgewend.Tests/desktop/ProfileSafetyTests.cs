@@ -69,6 +69,9 @@ public sealed class ProfileSafetyTests : IDisposable
     [Fact]
     public void A_game_killed_outright_leaves_the_profile_free_and_its_stored_progress_never_behind_its_analytics()
     {
+        // A kill between storing a won level and writing its line leaves the store one level ahead of the lines for
+        // good, since the next run goes on from the store: the gap may grow by one a kill, and never be negative.
+        int gap = 0;
         for (int round = 1; round <= 3; round++)
         {
             using (var game = GameProcess.StartWithoutDisplay("--headless", "--autoplay", "--levels", "100000", "--profile", Profile))
@@ -77,9 +80,9 @@ public sealed class ProfileSafetyTests : IDisposable
                 game.Signal("KILL");
                 Assert.Equal(137, game.Wait().ExitCode);
             }
-            // Each won level is stored before its line is written, so the store is at most the one level ahead.
             int cleared = Cleared(Profile), completed = Completed(Profile);
-            Assert.True(cleared == completed || cleared == completed + 1, $"stored {cleared}, {completed} complete lines");
+            Assert.True(cleared - completed == gap || cleared - completed == gap + 1, $"stored {cleared}, {completed} complete lines, {gap} before");
+            gap = cleared - completed;
         }
 
         var next = GameProcess.RunWithoutDisplay("--headless", "--frames", "10", "--profile", Profile);
