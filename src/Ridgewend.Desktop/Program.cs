@@ -74,6 +74,11 @@ public static class Program
             errors.WriteLine($"ridgewend: {e.Message} (name one with --profile DIR)");
             return 1;
         }
+        catch (ProfileInUseException e)
+        {
+            errors.WriteLine($"ridgewend: {e.Message}");
+            return 1;
+        }
         catch (NoLevelToPlayException e)
         {
             errors.WriteLine($"ridgewend: no level to play: {e.Message}");

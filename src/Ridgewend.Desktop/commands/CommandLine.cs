@@ -48,7 +48,7 @@ public static class CommandLine
         {
             Output = io.Output,
             Error = io.Errors,
-            // The game's own failures reach Program.Run; a window or a bot run handles Ctrl+C itself.
+            // The game's own failures reach Program.Run; a game run handles Ctrl+C, SIGTERM and SIGHUP itself.
             EnableDefaultExceptionHandler = false,
             ProcessTerminationTimeout = null,
         });

@@ -25,6 +25,11 @@ public static class GenerateCommand
     internal static int Execute(GenerateRequest request, CommandOutput io)
     {
         var (output, errors, progress) = io;
+        if (File.Exists(request.Folder))
+        {
+            errors.WriteLine($"ridgewend: {request.Folder} is a file; --out names the folder the levels go into");
+            return 1;
+        }
         if (!Directory.Exists(request.Folder))
             return MissingFolder(request.Folder, errors);
 
@@ -38,8 +43,15 @@ public static class GenerateCommand
         int lvlIdx = request.From;
         try
         {
+            bool measured = false;
             foreach (var block in new LevelFileRun(request.From, request.Count).Blocks())
             {
+                if (!measured && SpaceShortfall(request, block) is string shortfall)
+                {
+                    errors.WriteLine($"ridgewend: {shortfall}");
+                    return 1;
+                }
+                measured = true;
                 foreach (var file in block)
                 {
                     string path = Path.Combine(request.Folder, ToolRandLvlGen.FileName(lvlIdx));
@@ -67,6 +79,41 @@ public static class GenerateCommand
         output.WriteLine(Summary(request, clock.Elapsed.TotalSeconds));
         return 0;
     }
+
+    // Files take whole blocks of the disk; levels further on only grow a little past the first block's largest.
+    private const long DiskBlockBytes = 4096;
+
+    /// <summary>What the run would need beyond the free space of the output folder's disk, judged by the first block of
+    /// levels (each file taking the blocks of the block's largest one), before anything is written; null when it fits
+    /// or the free space cannot be told.</summary>
+    private static string? SpaceShortfall(GenerateRequest request, byte[][] firstBlock)
+    {
+        long largest = firstBlock.Length == 0 ? 0 : firstBlock.Max(f => (long)f.Length);
+        long perFile = (largest + DiskBlockBytes - 1) / DiskBlockBytes * DiskBlockBytes;
+        long free;
+        try
+        {
+            free = new DriveInfo(Path.GetFullPath(request.Folder)).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+        // Only the files not there yet take more room; counted as if all were new, which errs on the safe side.
+        double needed = (double)perFile * request.Count;
+        if (needed <= free)
+            return null;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{request.Count} levels need about {Size(needed)} in {request.Folder} ({Size(perFile)} each, as the first ones are), but only {Size(free)} is free; nothing was written");
+    }
+
+    private static string Size(double bytes) => bytes switch
+    {
+        >= 1L << 40 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (1L << 40):0.#} TiB"),
+        >= 1L << 30 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (1L << 30):0.#} GiB"),
+        >= 1L << 20 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (1L << 20):0.#} MiB"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024:0.#} KiB"),
+    };
 
     /// <summary>The lines of the files written since the last call, in one write: a terminal or a pipe then takes a
     /// block of lines at a time rather than one call per file. A progress bar on the same terminal is wiped first.</summary>

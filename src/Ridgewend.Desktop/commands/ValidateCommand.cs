@@ -110,36 +110,18 @@ public static class ValidateCommand
         return Check(level, path);
     }
 
-    /// <summary>The checks after loading: the links, then whether and how the level can be won.</summary>
+    /// <summary>The checks after loading (<see cref="LevelCheck"/>): the links, then whether and how the level can be won.</summary>
     internal static (bool Ok, string Line) Check(LevelMeta level, string path)
     {
-        var linkProblems = LinkProblems(level);
-        if (linkProblems.Count > 0)
-        {
-            string more = linkProblems.Count == 1 ? "" : $" (and {linkProblems.Count - 1} more link problems)";
-            return (false, $"{path}: {linkProblems[0]}{more}");
-        }
-
-        LevelSolution solution;
-        try
-        {
-            solution = LevelSolver.Solve(level);
-        }
-        catch (Exception e) when (e is ArgumentException or OverflowException)
-        {
-            return (false, $"{path}: cannot be solved ({e.Message})");
-        }
+        var (problem, solution) = LevelCheck.Of(level);
+        if (problem != null && solution == null)
+            return (false, $"{path}: {problem}");
         long boss = level.ArmyPlatformsMeta[level.BossPlatformIdx].ArmySize;
-        var (ok, line) = solution.Verdict switch
-        {
-            LevelVerdict.Winnable when level.PlayerPlatformIdx == level.BossPlatformIdx =>
-                (true, $"{path}: ok, won at once: the player starts on the boss's platform {level.BossPlatformIdx}"),
-            LevelVerdict.Winnable =>
-                (true, $"{path}: ok, winnable, best route {string.Join(" > ", solution.BestRoute)} arriving with "
-                    + $"{solution.BestArrivalStrength} against boss {boss}, strongest {solution.StrongestReachable}"),
-            LevelVerdict.NotWinnable => (false, $"{path}: not winnable: {solution.Reason}"),
-            _ => (false, $"{path}: {solution.Reason}"),
-        };
+        var (ok, line) = problem != null ? (false, $"{path}: {problem}")
+            : level.PlayerPlatformIdx == level.BossPlatformIdx
+                ? (true, $"{path}: ok, won at once: the player starts on the boss's platform {level.BossPlatformIdx}")
+                : (true, $"{path}: ok, winnable, best route {string.Join(" > ", solution!.BestRoute)} arriving with "
+                    + $"{solution.BestArrivalStrength} against boss {boss}, strongest {solution.StrongestReachable}");
         // Warnings leave the verdict as it is: the game plays such a level, but a player may not manage to.
         var warnings = LevelLayoutWarnings.Of(level);
         if (warnings.Count > 0)
@@ -149,23 +131,4 @@ public static class ValidateCommand
     }
 
     private const int MaxWarnings = 3;
-
-    /// <summary>Links the game would build but should not: a second link between the same two platforms (either
-    /// way round), or a link from a platform to itself. In link order.</summary>
-    internal static List<string> LinkProblems(LevelMeta level)
-    {
-        var problems = new List<string>();
-        var first = new Dictionary<(int, int), int>();
-        for (int i = 0; i < level.ArmyPlatformLinksMeta.Length; i++)
-        {
-            var link = level.ArmyPlatformLinksMeta[i];
-            int a = Math.Min(link.FromPlatfromIdx, link.ToPlatfromIdx);
-            int b = Math.Max(link.FromPlatfromIdx, link.ToPlatfromIdx);
-            if (a == b)
-                problems.Add($"link {i} joins platform {a} to itself");
-            else if (!first.TryAdd((a, b), i))
-                problems.Add($"links {first[(a, b)]} and {i} both join platforms {a} and {b}");
-        }
-        return problems;
-    }
 }

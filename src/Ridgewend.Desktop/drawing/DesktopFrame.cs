@@ -1,3 +1,4 @@
+using Ridgewend.Desktop.Storage;
 using Ridgewend.Desktop.Window;
 using Ridgewend.Platform;
 using Rl = Raylib_cs.Raylib;
@@ -62,12 +63,15 @@ internal sealed class DesktopFrame : IDisposable
         FragmentCounter.EndFrame();
         if (_scene.Services.ScreenCapture is DesktopScreenCapture shots)
             shots.WritePending(this);
-        if (screenshotPath != null)
-            Capture(screenshotPath);
-        if (alsoTo != null)
-            Capture(alsoTo);
+        if (screenshotPath != null && !Capture(screenshotPath))
+            AskedScreenshotFailed = true;
+        if (alsoTo != null && !Capture(alsoTo))
+            AskedScreenshotFailed = true;
         Rl.EndDrawing();
     }
+
+    /// <summary>True once a screenshot asked for by path (<c>--screenshot</c>, the window script's) could not be written.</summary>
+    public bool AskedScreenshotFailed { get; private set; }
 
     /// <summary>Writes what has been drawn so far this frame (call before the frame is shown), as big as the window
     /// really is (<see cref="WindowPixels"/>); false, and a line on the error stream, when it could not be written.</summary>
@@ -75,10 +79,6 @@ internal sealed class DesktopFrame : IDisposable
     {
         // Drawing is batched; flush it so the picture holds everything drawn so far.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir != null)
-            Directory.CreateDirectory(dir);
         int w = WindowPixels.Width, h = WindowPixels.Height;
         var image = new Raylib_cs.Image
         {
@@ -88,10 +88,8 @@ internal sealed class DesktopFrame : IDisposable
             Mipmaps = 1,
             Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
         };
-        bool ok = Rl.ExportImage(image, full);
+        bool ok = ScreenshotFile.Write(image, path, _errors);
         Rl.UnloadImage(image);
-        if (!ok)
-            _errors.WriteLine($"ridgewend: could not write the screenshot {full}");
         return ok;
     }
 

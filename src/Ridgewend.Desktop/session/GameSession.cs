@@ -14,9 +14,12 @@ namespace Ridgewend.Desktop.Session;
 /// services and the game scene. Shared by the window and the headless host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(string profileDir, PrefsStore prefs, LocalSocialSdk social, GameScene game)
+    private readonly ProfileLock _lock;
+
+    private GameSession(string profileDir, ProfileLock held, PrefsStore prefs, LocalSocialSdk social, GameScene game)
     {
         ProfileDir = profileDir;
+        _lock = held;
         Prefs = prefs;
         Social = social;
         Game = game;
@@ -53,6 +56,7 @@ internal sealed class GameSession : IDisposable
 
     /// <param name="stepFirstFrame">Runs the scene's first frame at once: the starts of every manager, which build
     /// the first level. The window uses it to get that work done while it opens.</param>
+    /// <exception cref="ProfileInUseException">Another copy of the game is playing on the profile.</exception>
     public static GameSession Open(PlayOptions options, TextWriter errors, bool stepFirstFrame = false)
     {
         string dir = Path.GetFullPath(options.ProfileDir ?? Profile.DefaultDir());
@@ -64,8 +68,27 @@ internal sealed class GameSession : IDisposable
         {
             throw new UsageException($"cannot use profile folder {dir}: {e.Message}");
         }
-        // One level file played on its own leaves the profile's progress and analytics as they are.
+        // One level file played on its own leaves the profile's progress and analytics as they are, so it needs no
+        // hold on the profile either.
+        var held = options.LevelFile != null ? ProfileLock.None() : ProfileLock.Take(dir);
+        try
+        {
+            return Open(options, errors, stepFirstFrame, dir, held);
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Open(PlayOptions options, TextWriter errors, bool stepFirstFrame, string dir, ProfileLock held)
+    {
         bool ownLevel = options.LevelFile != null;
+        // Holding the profile, no other copy is between writing and renaming a file of it: whatever a killed run left
+        // half-written is no one's.
+        if (!ownLevel)
+            AtomicFile.RemoveLeftovers(Profile.PrefsPath(dir));
         var prefs = ownLevel ? PrefsStore.InMemory() : PrefsStore.Open(Profile.PrefsPath(dir), errors);
         if (options.Level is int level)
             prefs.SetInt(Constants.PPLevelClearedKey, level - 1);
@@ -100,7 +123,7 @@ internal sealed class GameSession : IDisposable
             scene.Step(FirstFrameSeconds);
             StartupClock.Mark("first level built");
         }
-        return new GameSession(dir, prefs, social, game)
+        return new GameSession(dir, held, prefs, social, game)
         {
             Bot = options.Autoplay ? new AutoplayBot(game.Registry, game.InGame, hud.NextButton, hud.FailedRetryButton) { Pace = options.Pace ?? 0f } : null,
             _levelsToWin = options.Levels,
@@ -146,5 +169,16 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => Prefs.Save();
+    /// <summary>Writes the stored settings back, then lets the profile go for the next copy of the game.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Prefs.Save();
+        }
+        finally
+        {
+            _lock.Dispose();
+        }
+    }
 }

@@ -10,20 +10,15 @@ internal static class HeadlessHost
 {
     public static int Run(PlayOptions options, TextWriter output, TextWriter errors)
     {
+        using var signals = StopSignals.Listen();
         using var session = GameSession.Open(options, errors);
         var stats = options.Stats ? new FrameStats(() => session.Game.InGame.LevelSetupMgr) : null;
         var soak = options.Stats ? new SoakStats(session.Game) : null;
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        CreateLoop(session, options.Frames, stats, soak, stop.Token).Run();
+        CreateLoop(session, options.Frames, stats, soak, signals.Token).Run();
         stats?.Print(output);
         soak?.Print(output);
         session.PrintSummary(output);
-        return session.ExitCode;
+        return signals.Requested ? signals.ExitCode : session.ExitCode;
     }
 
     /// <summary>The loop a headless run plays: until <paramref name="stop"/>, the frame limit, or the levels the bot

@@ -17,6 +17,9 @@ namespace Ridgewend.Desktop.Window;
 internal static class WindowHost
 {
     public const string GameTitle = "Ridgewend";
+
+    /// <summary>What a window says once when the machine has no sound device to play on.</summary>
+    public const string NoSoundDeviceLine = "ridgewend: no sound device; playing without sound";
     private static readonly Lock Gate = new();
     private static (PlayOptions Options, Task<Opened> Opening)? s_begun;
 
@@ -50,6 +53,14 @@ internal static class WindowHost
             s_begun = null;
             if (begun is { } b && b.Options == options)
                 return b.Opening;
+            // A scene begun for other options holds the profile: it lets go before the new one takes it.
+            if (begun is { } other)
+                return other.Opening.ContinueWith(t =>
+                {
+                    if (t.IsCompletedSuccessfully)
+                        t.Result.Session.Dispose();
+                    return Open(options, errors);
+                }, TaskScheduler.Default);
         }
         return Task.Run(() => Open(options, errors));
     }
@@ -59,6 +70,8 @@ internal static class WindowHost
     {
         if (!HasDisplay())
             return NoDisplay(errors);
+        // From the start: a signal while the window opens ends the run after its first frame, the settings saved.
+        using var signals = StopSignals.Listen();
         var script = WindowScript.FromEnvironment();
         NativeTuning.KeepAllocatorMemory();
         // The scene is built (sounds, music, meshes, the first level's files) while the window opens: the two take
@@ -88,6 +101,14 @@ internal static class WindowHost
         {
             begun = opening.GetAwaiter().GetResult();
         }
+        catch (ProfileInUseException)
+        {
+            // The line on stderr follows; a player who started the game from a menu sees this instead.
+            ProfileInUseScreen.Show(gear.Frame, options);
+            gear.Dispose();
+            Rl.CloseWindow();
+            throw;
+        }
         catch
         {
             gear.Dispose();
@@ -102,7 +123,7 @@ internal static class WindowHost
             options.Stats, Profile.ScreenshotsDir(session.ProfileDir))
         {
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
-            Quit = session.AutoplayIsOver,
+            Quit = () => signals.Requested || session.AutoplayIsOver(),
             QuitOnCtrlQ = true,
             Plain = options.Plain,
             CurrentLevel = () => session.Game.InGame.LevelSetupMgr,
@@ -114,7 +135,7 @@ internal static class WindowHost
         var input = new DesktopInput(session.Scene, session.Social);
         int code = RunOpened(new WindowStage(session.Scene, run, input), rawButtons, gear, output);
         session.PrintSummary(output);
-        return code != 0 ? code : session.ExitCode;
+        return code != 0 ? code : signals.Requested ? signals.ExitCode : session.ExitCode;
     }
 
     public static int NoDisplay(TextWriter errors)
@@ -196,12 +217,14 @@ internal static class WindowHost
 
         public static WindowGear Open(bool plain, TextWriter errors)
         {
-            // No sound device is no error: the game runs silent.
+            // No sound device is no error: the game runs silent, and says so once.
             NativeTuning.QuietAlsa();
             Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             bool audio = Rl.IsAudioDeviceReady();
+            if (!audio)
+                errors.WriteLine(NoSoundDeviceLine);
             StartupClock.Mark("audio device");
             var frame = new DesktopFrame(errors, plain);
             StartupClock.Mark("renderer ready");
@@ -249,6 +272,9 @@ internal static class WindowHost
                 }
                 stage = next;
             }
+            // A picture asked for on the command line or by the script that is not there is a failed run.
+            if (gear.Frame.AskedScreenshotFailed)
+                return 1;
         }
         finally
         {

@@ -109,8 +109,12 @@ public static class GameSceneBuilder
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
         GiveKeysToCards(keys, scene.Services, ads);
+        // Over the cards too: a player who cannot save should know it whatever is up.
+        var saving = scene.CreateObject("SavingNotice", managers).AddComponent<SavingNotice>();
+        (saving.NoticeGO, saving.NoticeText) = HudExtras.SavingNotice(hud.Canvas);
         // Last on the canvas: a screenshot's toast shows over any card.
         (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
+        saving.GivesWayTo = screenshots.ToastGO;
 
         BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
         WireButtons(hud, gameState, inGame);

@@ -106,14 +106,7 @@ public static class HudExtras
     /// the field, and in a narrow window it shrinks to fit.</summary>
     public static (SceneObject Pill, UIText Title, UIText Path) ScreenshotToast(SceneObject canvas)
     {
-        var anchor = new Vector2(0.5f, UiKit.BannerHeightFraction);
-        var pill = UiKit.Element(canvas, "ScreenshotToast", anchor, anchor, new Vector2(0f, 20f), new Vector2(500f, 80f), new Vector2(0.5f, 0f));
-        var rect = pill.GetComponent<UIRect>()!;
-        rect.FitInParent = true;
-        rect.FitMargin = UiKit.CardMargin;
-        var image = pill.AddComponent<UIImage>();
-        image.Color = UiKit.Ink.WithAlpha(0.92f);
-        image.Roundness = 0.5f;
+        var pill = PillAboveStrip(canvas, "ScreenshotToast", 20f, new Vector2(500f, 80f), UiKit.Ink);
         var title = UiKit.Label(pill, "Title", "", 24f, Color.White, Top, Top, new Vector2(0f, -24f), new Vector2(440f, 30f));
         var path = UiKit.Label(pill, "Path", "", 17f, ToastPathInk, Bottom, Bottom, new Vector2(0f, 22f), new Vector2(440f, 24f));
         pill.SetActive(false);
@@ -121,6 +114,32 @@ public static class HudExtras
     }
 
     private static readonly Color ToastPathInk = Color.Hex(0xC9D3E6);
+
+    /// <summary>A rounded pill of <paramref name="color"/> in the middle, <paramref name="above"/> units over the
+    /// advert strip, that shrinks to fit a narrow window.</summary>
+    private static SceneObject PillAboveStrip(SceneObject canvas, string name, float above, Vector2 size, Color color)
+    {
+        var anchor = new Vector2(0.5f, UiKit.BannerHeightFraction);
+        var pill = UiKit.Element(canvas, name, anchor, anchor, new Vector2(0f, above), size, new Vector2(0.5f, 0f));
+        var rect = pill.GetComponent<UIRect>()!;
+        rect.FitInParent = true;
+        rect.FitMargin = UiKit.CardMargin;
+        var image = pill.AddComponent<UIImage>();
+        image.Color = color.WithAlpha(0.92f);
+        image.Roundness = 0.5f;
+        return pill;
+    }
+
+    /// <summary>The line that stays up while progress is not being saved: a red pill just above the advert strip, in the
+    /// middle, in the place of a screenshot's toast, which it gives way to. Hidden; it keeps no press from the field,
+    /// and in a narrow window it shrinks to fit.</summary>
+    public static (SceneObject Pill, UIText Text) SavingNotice(SceneObject canvas)
+    {
+        var pill = PillAboveStrip(canvas, "SavingNotice", 8f, new Vector2(520f, 40f), UiKit.Danger);
+        var text = UiKit.Label(pill, "Text", "", 19f, Color.White, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        pill.SetActive(false);
+        return (pill, text);
+    }
 
     /// <summary>The interstitial and rewarded-video cards, each centred above the advert strip on a backdrop that covers
     /// the whole window, as an advert takes the screen: nothing of the card it came over shows round its edges, and

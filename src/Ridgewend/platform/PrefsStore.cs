@@ -7,7 +7,9 @@ namespace Ridgewend.Platform;
 /// <summary>
 /// The game's stored settings and the player's progress counters: int and float values by key in one flat
 /// JSON file in the profile folder. Losing it loses progress, so loading never throws, a damaged file is kept
-/// aside rather than overwritten, and saving swaps in a complete new file with one rename.
+/// aside rather than overwritten, a file that cannot be read (no permission, a link that leads nowhere) is left exactly
+/// as it is and never written over, and saving swaps in a complete new file with one rename. A save that fails is
+/// tried again at the next change, not in every frame, and <see cref="NotKept"/> says why progress is not on disk.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -20,6 +22,8 @@ public sealed class PrefsStore
     private readonly TextWriter? _warnings;
     private bool _damagedFileInPlace;
     private bool _saveFailureReported;
+    private bool _leftAlone;
+    private bool _waitingForChange;
 
     private PrefsStore(string? path, TextWriter? warnings) => (Path, _warnings) = (path, warnings);
 
@@ -32,6 +36,14 @@ public sealed class PrefsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new PrefsStore(System.IO.Path.GetFullPath(path), warnings);
+        if (store.Unreadable() is var (unreadable, shortly))
+        {
+            // Not damage: the player's progress may well be in there, readable another day or by another user.
+            store._leftAlone = true;
+            store.NotKept = shortly;
+            store.Warn($"Settings file {store.Path} {unreadable}; it is left as it is and nothing is saved over it; playing with default settings.");
+            return store;
+        }
         var dropped = new List<string>();
         string? problem = store.Load(dropped);
         if (problem is null)
@@ -54,6 +66,14 @@ public sealed class PrefsStore
 
     public bool IsDirty { get; private set; }
 
+    /// <summary>True when values changed since the last save or the last failed try: what a frame's end saves. A save
+    /// that failed waits for the next change (or an explicit <see cref="Save"/>, as at the end of a run).</summary>
+    public bool NeedsSave => IsDirty && !_waitingForChange;
+
+    /// <summary>Why the values set are not being kept on disk, in a few words for the screen ("the disk is full"), or
+    /// null while every save succeeds.</summary>
+    public string? NotKept { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     // Float to int casts truncate and, since .NET 9, saturate: a huge stored float reads as int.MaxValue, not garbage.
@@ -67,12 +87,16 @@ public sealed class PrefsStore
     public void SetFloat(string key, float value) => Set(key, float.IsFinite(value) ? new Value(true, value)
         : throw new ArgumentOutOfRangeException(nameof(value), value, "Stored settings hold finite numbers only."));
 
-    public void DeleteKey(string key) => IsDirty |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            (IsDirty, _waitingForChange) = (true, false);
+    }
 
     private void Set(string key, Value value)
     {
         _values[key] = value;
-        IsDirty = true;
+        (IsDirty, _waitingForChange) = (true, false);
     }
 
     /// <summary>Writes every value now. On disk trouble it stays dirty, keeps the old file and reports once, never throws.</summary>
@@ -83,6 +107,9 @@ public sealed class PrefsStore
             IsDirty = false;
             return;
         }
+        _waitingForChange = true;
+        if (_leftAlone)
+            return;
         try
         {
             // A damaged file that could not be moved aside at startup is still the player's; never write over it.
@@ -104,6 +131,7 @@ public sealed class PrefsStore
             }
             AtomicFile.Replace(Path, buffer.WrittenSpan, flushToDisk: true);
             IsDirty = _saveFailureReported = false;
+            NotKept = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -111,6 +139,58 @@ public sealed class PrefsStore
             if (!_saveFailureReported)
                 Warn($"Could not save settings to {Path} ({e.Message}); the previous file is kept and the next save tries again.");
             _saveFailureReported = true;
+            NotKept = ShortReason(e);
+        }
+    }
+
+    // ENOSPC and EDQUOT on Linux and macOS, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows; EROFS for a file
+    // system mounted read-only.
+    private static string ShortReason(Exception e) => e.HResult switch
+    {
+        28 or 122 or 69 or unchecked((int)0x80070070) or unchecked((int)0x80070027) => "the disk is full",
+        30 => "the profile folder cannot be written",
+        _ when e is UnauthorizedAccessException => "the profile folder cannot be written",
+        _ => "the settings file cannot be written",
+    };
+
+    // The runtime counts a link to nothing as a file that exists: its end is looked for here.
+    private static bool LeadsSomewhere(string link)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(link, returnFinalTarget: true)?.Exists == true;
+        }
+        catch (IOException)
+        {
+            // Round in a circle, or too many links on the way.
+            return false;
+        }
+    }
+
+    /// <summary>What keeps the file from being read at all, for the log and in a few words for the screen, or null
+    /// when it can be read or is simply not there: a link to nothing (or round in a circle), or a file this user may
+    /// not read.</summary>
+    private (string Detail, string Shortly)? Unreadable()
+    {
+        try
+        {
+            var info = new FileInfo(Path!);
+            if (info.LinkTarget is string target && !LeadsSomewhere(Path!))
+                return ($"is a link that leads nowhere (to {target})", "the settings file is a link that leads nowhere");
+            // A folder or a named pipe in its place is damage, moved aside by the loader; opening a pipe here would hang.
+            if (!info.Exists || RegularFile.OtherKind(Path!) is not null)
+                return null;
+            // Opened and shut at once: the reading proper, with its checks, is the loader's.
+            new FileStream(Path!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1).Dispose();
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return ($"cannot be read ({e.Message})", "the settings file cannot be read");
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 

@@ -228,7 +228,7 @@ public sealed partial class Scene
         }
         FlushDestroyed();
         Input.EndFrame();
-        if (Prefs.IsDirty)
+        if (Prefs.NeedsSave)
             Prefs.Save();
     }
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ridgewend.Desktop.Commands;
+using Ridgewend.Game.Levels;
 
 namespace Ridgewend.Tests.Desktop;
 
@@ -49,6 +52,30 @@ public sealed class BrokenLevelTests : IDisposable
                 using (var mkfifo = Process.Start("mkfifo", [Broken]))
                     mkfifo.WaitForExit();
                 break;
+            case "two links between the same platforms":
+                {
+                    var level = JsonNode.Parse(good)!;
+                    var links = level["ArmyPlatformLinksMeta"]!.AsArray();
+                    var first = links[0]!;
+                    links.Add(new JsonObject { ["FromPlatfromIdx"] = first["ToPlatfromIdx"]!.GetValue<int>(), ["ToPlatfromIdx"] = first["FromPlatfromIdx"]!.GetValue<int>() });
+                    File.WriteAllText(Broken, level.ToJsonString());
+                    break;
+                }
+            case "too large to solve":
+                {
+                    // One platform more than the solver takes on, in a row the army could walk.
+                    var platforms = new JsonArray();
+                    var links = new JsonArray();
+                    for (int i = 0; i <= LevelSolver.MaxPlatforms; i++)
+                    {
+                        platforms.Add(new JsonObject { ["WorldPos"] = new JsonObject { ["x"] = 0, ["y"] = 0, ["z"] = 2 * i }, ["ArmySize"] = 1 });
+                        if (i > 0)
+                            links.Add(new JsonObject { ["FromPlatfromIdx"] = i - 1, ["ToPlatfromIdx"] = i });
+                    }
+                    var level = new JsonObject { ["ArmyPlatformsMeta"] = platforms, ["ArmyPlatformLinksMeta"] = links, ["PlayerPlatformIdx"] = 0, ["BossPlatformIdx"] = LevelSolver.MaxPlatforms };
+                    File.WriteAllText(Broken, level.ToJsonString());
+                    break;
+                }
             case "unreadable":
                 File.WriteAllText(Broken, good);
                 File.SetUnixFileMode(Broken, UnixFileMode.None);
@@ -65,12 +92,17 @@ public sealed class BrokenLevelTests : IDisposable
     [InlineData("over the size limit")]
     [InlineData("a named pipe")]
     [InlineData("unreadable")]
+    [InlineData("two links between the same platforms")]
+    [InlineData("too large to solve")]
     [UnsupportedOSPlatform("windows")]
     public void A_level_that_cannot_be_read_is_named_and_passed_over_on_every_launch_that_meets_it(string kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the broken files are made the Linux way here");
         Skip.If(kind == "unreadable" && Environment.IsPrivilegedProcess, "an administrator reads every file");
         Break(kind);
+        // The game passes over exactly what validate turns down.
+        var validate = ValidateCommand.Run([Broken], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(1, validate);
 
         for (int launch = 1; launch <= 2; launch++)
         {

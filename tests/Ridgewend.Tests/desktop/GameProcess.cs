@@ -23,6 +23,87 @@ internal static class GameProcess
     /// <summary>Runs the game with DISPLAY and WAYLAND_DISPLAY removed, as on a machine with no screen.</summary>
     public static GameRun RunWithoutDisplay(params string[] args) => Run(DotnetHost(), [GameDll, .. args]);
 
+    /// <summary>Starts the game with no display and leaves it running: for a test that signals it, kills it or runs
+    /// another copy beside it. Its output is read as it comes (<see cref="Running"/>).</summary>
+    public static Running StartWithoutDisplay(params string[] args) => new(DotnetHost(), [GameDll, .. args]);
+
+    /// <summary>Starts the game in a fresh virtual X server and leaves it running; the game's own process id (not
+    /// xvfb-run's) is written to <paramref name="pidFile"/> for <see cref="Running.Signal"/>.</summary>
+    public static Running StartInVirtualDisplay(string pidFile, params string[] args) =>
+        new("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c",
+            "( echo $BASHPID > \"$0\"; exec \"$@\" ); code=$?; echo $code > \"$0.exit\"; exit $code", pidFile, DotnetHost(), GameDll, .. args],
+            pidFile);
+
+    /// <summary>A game started and not yet waited for.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _output, _errors;
+        private readonly string _commandLine;
+
+        private readonly string? _pidFile;
+
+        internal Running(string program, IReadOnlyList<string> args, string? pidFile = null)
+        {
+            _pidFile = pidFile;
+            var start = StartInfo(program, args, null, null, null);
+            _commandLine = string.Join(' ', args.Prepend(program));
+            _process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {_commandLine}");
+            _process.StandardInput.Close();
+            _output = _process.StandardOutput.ReadToEndAsync();
+            _errors = _process.StandardError.ReadToEndAsync();
+        }
+
+        /// <summary>The game's own process id (under xvfb-run, read from the file it was given).</summary>
+        public int Id
+        {
+            get
+            {
+                if (_pidFile == null)
+                    return _process.Id;
+                var until = DateTime.UtcNow + Timeout;
+                while (DateTime.UtcNow < until)
+                {
+                    if (File.Exists(_pidFile) && int.TryParse(File.ReadAllText(_pidFile).Trim(), out int id))
+                        return id;
+                    Thread.Sleep(20);
+                }
+                throw new TimeoutException($"the game never wrote its process id to {_pidFile}");
+            }
+        }
+
+        /// <summary>Sends <paramref name="signal"/> (TERM, HUP, INT, KILL) to the game, as <c>kill -s</c> does.</summary>
+        public void Signal(string signal)
+        {
+            using var kill = Process.Start("kill", ["-s", signal, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        /// <summary>Waits for the end, at most <see cref="Timeout"/>.</summary>
+        public GameRun Wait()
+        {
+            if (!_process.WaitForExit(Timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+                throw new TimeoutException($"did not exit within {Timeout.TotalSeconds} s and was killed: {_commandLine}");
+            }
+            _process.WaitForExit();
+            int code = _process.ExitCode;
+            // xvfb-run may put its own failure to clean up in place of the game's exit code, which the shell kept.
+            if (code == 5 && _errors.Result.TrimEnd().EndsWith(XvfbCleanUpFailure, StringComparison.Ordinal) && _pidFile != null)
+                code = int.Parse(File.ReadAllText(_pidFile + ".exit").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            return new GameRun(_commandLine, code, _output.Result, _errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+    }
+
     /// <summary>Runs the game with DISPLAY naming <paramref name="display"/>, an X display that may not be there.</summary>
     public static GameRun RunWithDisplay(string display, params string[] args) =>
         Run(DotnetHost(), [GameDll, .. args], environment: new() { ["DISPLAY"] = display });
@@ -124,6 +205,28 @@ internal static class GameProcess
     private static GameRun RunOnce(string program, IReadOnlyList<string> args, string? windowScript,
         Dictionary<string, string?>? environment, string? workingDirectory, TimeSpan? timeout)
     {
+        var start = StartInfo(program, args, windowScript, environment, workingDirectory);
+        string commandLine = string.Join(' ', args.Prepend(program));
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        var allowed = timeout ?? Timeout;
+        if (!process.WaitForExit(allowed))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            var killed = new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+            throw new TimeoutException($"did not exit within {allowed.TotalSeconds} s and was killed: {killed}");
+        }
+        process.WaitForExit();
+        return new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(string program, IReadOnlyList<string> args, string? windowScript,
+        Dictionary<string, string?>? environment, string? workingDirectory)
+    {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardInput = true,
@@ -147,22 +250,7 @@ internal static class GameProcess
             else
                 start.Environment[name] = value;
         }
-        string commandLine = string.Join(' ', args.Prepend(program));
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        var allowed = timeout ?? Timeout;
-        if (!process.WaitForExit(allowed))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            var killed = new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
-            throw new TimeoutException($"did not exit within {allowed.TotalSeconds} s and was killed: {killed}");
-        }
-        process.WaitForExit();
-        return new GameRun(commandLine, process.ExitCode, output.Result, errors.Result);
+        return start;
     }
 
     // Under `dotnet test` the test host itself runs on the dotnet executable that built the game.

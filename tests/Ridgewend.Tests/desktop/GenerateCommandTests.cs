@@ -76,6 +76,47 @@ public sealed class GenerateCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_file_given_as_the_output_folder_is_named_for_what_it_is()
+    {
+        string file = Path.Combine(_dir, "levels.txt");
+        File.WriteAllText(file, "mine");
+        var (code, output, errors) = Run($"--from 0 --count 3 --out {file}");
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Equal([$"ridgewend: {file} is a file; --out names the folder the levels go into"], errors);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_count_whose_files_cannot_fit_in_the_free_space_is_refused_before_anything_is_written()
+    {
+        var (code, output, errors) = Run($"--from 0 --count 2147483647 --out {_dir}");
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Matches(@"^ridgewend: 2147483647 levels need about [\d.]+ TiB in .+ \([\d.]+ KiB each, as the first ones are\), but only .+ is free; nothing was written$",
+            Assert.Single(errors));
+        Assert.Empty(Files());
+    }
+
+    [SkippableFact]
+    public void On_a_small_disk_a_count_that_fits_is_written_and_one_that_does_not_is_refused()
+    {
+        Skip.If(SmallDisk.Unavailable is not null, SmallDisk.Unavailable);
+        using var disk = SmallDisk.Mount(256);
+
+        var refused = Run($"--from 0 --count 100 --out {disk.Path}");
+        Assert.Equal(1, refused.Code);
+        Assert.Contains("nothing was written", Assert.Single(refused.Errors));
+        Assert.Empty(Directory.GetFileSystemEntries(disk.Path));
+
+        var written = Run($"--from 0 --count 20 --out {disk.Path}");
+        Assert.Equal(0, written.Code);
+        Assert.Equal(20, Directory.GetFiles(disk.Path).Length);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_stops_the_run_with_one_line_and_exit_code_1()
     {
         Directory.CreateDirectory(Path.Combine(_dir, ToolRandLvlGen.FileName(1)));

@@ -12,14 +12,15 @@ internal sealed class ScriptedWindow(string purpose) : IDisposable
     public string File(string name) => _dir.File(name);
 
     /// <summary>Runs the game following <paramref name="script"/>: it must end with exit code 0, with no line of its
-    /// own on the error output.</summary>
+    /// own on the error output but the one that says a machine has no sound device.</summary>
     public GameRun Run(string script, params string[] args)
     {
         string path = File("script.txt");
         System.IO.File.WriteAllText(path, script);
         var run = GameProcess.RunWithWindowScript(path, args);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal)
+            && l != Ridgewend.Desktop.Window.WindowHost.NoSoundDeviceLine);
         return run;
     }
 

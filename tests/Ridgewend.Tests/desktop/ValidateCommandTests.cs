@@ -111,7 +111,7 @@ public sealed class ValidateCommandTests : IDisposable
 
         Assert.Equal(
             ["link 1 joins platform 1 to itself", "links 2 and 3 both join platforms 1 and 2", "links 0 and 4 both join platforms 0 and 1"],
-            ValidateCommand.LinkProblems(level));
+            LevelCheck.LinkProblems(level));
         var (ok, line) = ValidateCommand.Check(level, "Levels/7.txt");
         Assert.False(ok);
         Assert.Equal("Levels/7.txt: link 1 joins platform 1 to itself (and 2 more link problems)", line);

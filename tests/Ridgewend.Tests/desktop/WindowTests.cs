@@ -44,7 +44,8 @@ public sealed class WindowTests : IDisposable
         var first = GameProcess.RunInVirtualDisplay("--profile", _profile, "--frames", "120", "--screenshot", shot);
 
         Assert.True(first.ExitCode == 0, first.ToString());
-        Assert.DoesNotContain(first.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(first.ErrorLines, l => l.StartsWith("ridgewend: ", StringComparison.Ordinal)
+            && l != Ridgewend.Desktop.Window.WindowHost.NoSoundDeviceLine);
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         // The top edge is the light, hazy far end of the sea.

@@ -91,13 +91,15 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_half_written_temp_file_left_by_a_crash_is_ignored()
+    public void A_half_written_temp_file_left_by_a_crash_is_ignored_and_removed_by_the_next_run()
     {
         var store = PrefsStore.Open(PrefsPath);
         store.SetInt("pp_launch_count", 6);
         store.SetFloat("music_volume", 0.25f);
         store.Save();
-        File.WriteAllText(PrefsPath + ".tmp", "{\"pp_launch_count\":7,\"music_vol");
+        // Killed between writing and renaming, a run leaves its temporary file under its own name.
+        string leftover = PrefsPath + ".4711-00c0ffee.tmp";
+        File.WriteAllText(leftover, "{\"pp_launch_count\":7,\"music_vol");
 
         var warnings = new StringWriter();
         var reopened = PrefsStore.Open(PrefsPath, warnings);
@@ -109,37 +111,45 @@ public sealed class PrefsStoreTests : IDisposable
 
         reopened.SetInt("pp_launch_count", 7);
         reopened.Save();
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(7, PrefsStore.Open(PrefsPath).GetInt("pp_launch_count"));
         Assert.Equal(0.25f, PrefsStore.Open(PrefsPath).GetFloat("music_volume"));
+        AtomicFile.RemoveLeftovers(PrefsPath);
+        Assert.Equal([PrefsPath], Directory.GetFiles(_temp.Path));
     }
 
-    [Fact]
-    public void A_save_that_cannot_write_its_temp_file_leaves_the_previous_file_intact()
+    [SkippableFact]
+    public void A_save_on_a_full_disk_keeps_the_previous_file_says_why_and_keeps_everything_once_space_returns()
     {
+        Skip.If(SmallDisk.Unavailable is not null, SmallDisk.Unavailable);
+        using var disk = SmallDisk.Mount();
+        string prefs = Path.Combine(disk.Path, "prefs.json");
         var warnings = new StringWriter();
-        var store = PrefsStore.Open(PrefsPath, warnings);
+        var store = PrefsStore.Open(prefs, warnings);
         store.SetInt("pp_launch_count", 3);
         store.Save();
-        byte[] before = File.ReadAllBytes(PrefsPath);
-        // A folder squatting on the temp name fails the write the way a full disk or a pulled drive would.
-        string blocker = PrefsPath + ".tmp";
-        Directory.CreateDirectory(blocker);
-        File.WriteAllText(Path.Combine(blocker, "keep"), "x");
+        byte[] before = File.ReadAllBytes(prefs);
+        disk.Fill();
 
-        store.SetInt("pp_launch_count", 4);
+        store.SetInt("pp_levels_cleared", 4);
         store.Save();
+        store.SetInt("pp_levels_cleared", 5);
         store.Save();
 
         Assert.True(store.IsDirty);
-        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
-        Assert.Contains(PrefsPath, Assert.Single(Lines(warnings)));
-        Assert.Equal(3, PrefsStore.Open(PrefsPath).GetInt("pp_launch_count"));
+        Assert.False(store.NeedsSave); // not again in every frame: at the next change
+        Assert.Equal("the disk is full", store.NotKept);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+        Assert.Contains(prefs, Assert.Single(Lines(warnings)));
+        Assert.Equal([Path.Combine(disk.Path, "filler"), prefs], Directory.GetFiles(disk.Path).Order(StringComparer.Ordinal));
 
-        Directory.Delete(blocker, recursive: true);
+        disk.Free();
+        store.SetInt("pp_coins_earned", 1);
+        Assert.True(store.NeedsSave);
         store.Save();
         Assert.False(store.IsDirty);
-        Assert.Equal(4, PrefsStore.Open(PrefsPath).GetInt("pp_launch_count"));
+        Assert.Null(store.NotKept);
+        var reopened = PrefsStore.Open(prefs);
+        Assert.Equal((3, 5, 1), (reopened.GetInt("pp_launch_count"), reopened.GetInt("pp_levels_cleared"), reopened.GetInt("pp_coins_earned")));
     }
 
     private static readonly Dictionary<string, byte[]> CorruptFiles = new()

@@ -173,7 +173,7 @@ public sealed class RegularFileTests : IDisposable
     [InlineData("named pipe")]
     [InlineData("link to another file")]
     [InlineData("leftover")]
-    public void Whatever_stands_at_the_temporary_name_is_taken_away_not_written_through(string kind)
+    public void Whatever_stands_beside_the_file_is_never_opened_or_written_through(string kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made the Linux way here");
         string level = _temp.File("Level_000001.txt");
@@ -201,7 +201,9 @@ public sealed class RegularFileTests : IDisposable
         Assert.Equal("new", File.ReadAllText(level));
         Assert.Null(new FileInfo(level).LinkTarget);
         Assert.Equal("precious", File.ReadAllText(other));
-        Assert.False(File.Exists(level + ".tmp"));
+        // What stood at the name older builds wrote first is no one's temporary file now; this one's is gone.
+        Assert.True(File.Exists(level + ".tmp") || new FileInfo(level + ".tmp").LinkTarget != null);
+        Assert.Empty(Directory.GetFiles(_temp.Path, "Level_000001.txt.*-*.tmp"));
     }
 
     [Fact]

@@ -31,4 +31,30 @@ public sealed class FileAnalyticsTests : IDisposable
         Assert.Contains("\"status\":\"complete\",\"level\":\"Level_0002\"", lines[linesBefore + 1]);
         Assert.Empty(errors.ToString());
     }
+
+    [Fact]
+    public void A_file_grown_to_the_limit_becomes_the_one_numbered_older_part_and_a_new_file_begins()
+    {
+        string path = Path.Combine(_temp.Path, "analytics.jsonl");
+        string older = Path.Combine(_temp.Path, "analytics.1.jsonl");
+        // A file grown past the limit by an earlier run, ending mid-line.
+        File.WriteAllText(path, new string('x', 300));
+        var errors = new StringWriter();
+        var analytics = new FileAnalytics(path, errors, rotateAtBytes: 200);
+
+        analytics.Initialize();
+        for (int level = 1; level <= 12; level++)
+            analytics.ProgressionEvent(ProgressionStatus.Start, $"Level_{level:D4}");
+
+        Assert.Empty(errors.ToString());
+        Assert.Equal([older, path], Directory.GetFiles(_temp.Path).Order(StringComparer.Ordinal));
+        // Each part is whole lines (the old file's broken end aside), and no event is in both or in neither.
+        var newer = File.ReadAllLines(path);
+        var kept = File.ReadAllLines(older);
+        Assert.True(new FileInfo(path).Length <= 200 + newer[0].Length + 1);
+        Assert.All(newer.Concat(kept), line => Assert.EndsWith("}", line));
+        var levels = kept.Concat(newer).Select(l => l[^12..^2]).ToList();
+        Assert.Equal(Enumerable.Range(12 - levels.Count + 1, levels.Count).Select(n => $"Level_{n:D4}"), levels);
+        Assert.True(levels.Count >= 4, "the older part keeps a whole file's worth");
+    }
 }

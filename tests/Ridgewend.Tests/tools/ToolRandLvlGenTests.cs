@@ -294,13 +294,14 @@ public sealed class ToolRandLvlGenTests : IDisposable
     public void A_failed_write_leaves_the_old_files_as_they_were_and_logs_nothing()
     {
         Directory.CreateDirectory(Output(0)); // a folder where the level should go
-        File.WriteAllText(Output(1), "an older level");
-        Directory.CreateDirectory(Output(1) + ".tmp"); // a folder where the new file is first written
+        // A link to a file in a folder that is gone: the new file has nowhere to be written first.
+        string gone = Path.Combine(_dir, "gone", "Level_000002.txt");
+        File.CreateSymbolicLink(Output(1), gone);
 
         Assert.True(Throws(() => _generator.GenerateLevel(0)) is IOException or UnauthorizedAccessException);
         Assert.True(Throws(() => _generator.GenerateLevel(1)) is IOException or UnauthorizedAccessException);
         Assert.True(Directory.Exists(Output(0)));
-        Assert.Equal("an older level", File.ReadAllText(Output(1)));
+        Assert.Equal(gone, new FileInfo(Output(1)).LinkTarget);
         Assert.Equal([Output(1)], Directory.GetFiles(_dir)); // no temporary file left behind
         Assert.Empty(_log);
     }

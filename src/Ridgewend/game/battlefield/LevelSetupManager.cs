@@ -46,6 +46,9 @@ public sealed class LevelSetupManager : Component
             try
             {
                 level = LevelFiles.LoadScaled(file);
+                // What validate turns down is passed over the same way as a file that cannot be read.
+                if (LevelCheck.ProblemOf(file, level) is string problem)
+                    throw new LevelFileException(file.Name, problem);
             }
             catch (LevelFileException e)
             {

@@ -63,8 +63,10 @@ public sealed class GameStateManager : Component, IGameStateManager
                     Scene.Services.Haptics.Play(HapticPattern.Failure);
                 break;
             case GameState.LevelComplete:
-                analytics.ProgressionEvent(ProgressionStatus.Complete, GetLevelString());
+                // The level won is on disk before the line that says so: after a kill the two never disagree.
                 RGOM.AllLevelsMgr.OnLevelComplete();
+                Scene.Prefs.Save();
+                analytics.ProgressionEvent(ProgressionStatus.Complete, GetLevelString());
                 if (Constants.EnableHaptics)
                     Scene.Services.Haptics.Play(HapticPattern.Success);
                 break;

@@ -1,9 +1,11 @@
+using System.Globalization;
 using Ridgewend.Platform;
 
 namespace Ridgewend.Game.Presentation;
 
-/// <summary>Tab saves a screenshot of the game as the key comes up, numbered from 01 in the player's screenshot
-/// folder. Where nothing is drawn (headless runs) the presses are still counted, so the numbering is the same. Once the
+/// <summary>Tab saves a screenshot of the game as the key comes up, numbered on from the highest screenshot already in
+/// the player's screenshot folder (from 01 in an empty one), so a run never writes over an earlier run's pictures.
+/// Where nothing is drawn (headless runs) the presses are still counted from 01. Once the
 /// host has written the picture, a toast says so for a moment, and where it went (or that it could not be written);
 /// it is gone from the next picture's frame, so no screenshot shows the toast of the one before.</summary>
 public sealed class ScreenshotCapture : Component
@@ -47,13 +49,43 @@ public sealed class ScreenshotCapture : Component
         FadeToast(now);
         if (!Scene.Input.WasKeyReleased(Key.Tab))
             return;
-        ScreenshotIdx++;
         if (capture == null)
+        {
+            ScreenshotIdx++;
             return;
+        }
+        ScreenshotIdx = NextNumber(capture.ScreenshotsFolder, ScreenshotIdx);
         // The picture is of the game, not of the toast before it.
         ToastGO?.SetActive(false);
         _toastUntil = double.NegativeInfinity;
-        capture.Capture(Path.Combine(capture.ScreenshotsFolder, "screenshot_" + ScreenshotIdx.ToString("D2") + ".png"));
+        capture.Capture(Path.Combine(capture.ScreenshotsFolder, FileName(ScreenshotIdx)));
+    }
+
+    private const string FilePrefix = "screenshot_";
+
+    /// <summary>"screenshot_07.png": two digits at least.</summary>
+    public static string FileName(int number) =>
+        FilePrefix + number.ToString("D2", CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>The number after both <paramref name="last"/> and the highest <c>screenshot_NN.png</c> in
+    /// <paramref name="folder"/>; looked at on every press, since the player may move or delete pictures meanwhile.</summary>
+    public static int NextNumber(string folder, int last)
+    {
+        int highest = last;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, FilePrefix + "*.png"))
+            {
+                var digits = Path.GetFileNameWithoutExtension(file.AsSpan())[FilePrefix.Length..];
+                if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > highest)
+                    highest = n;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed (or is not there yet) holds nothing to number past; the write says the rest.
+        }
+        return highest == int.MaxValue ? highest : highest + 1;
     }
 
     private void ShowToast(string path, bool written, double now)

@@ -244,6 +244,29 @@ public class BehaviourTests
     }
 
     [Fact]
+    public void Tab_numbers_on_from_the_highest_screenshot_already_in_the_folder()
+    {
+        using var temp = new TempFolder("screenshots");
+        // An earlier run's pictures, one the player renamed, and other files that only look alike.
+        foreach (string name in new[] { "screenshot_01.png", "screenshot_07.png", "screenshot_holiday.png", "screenshot_99.jpg",
+            "screenshot_12.png.4711-00c0ffee.tmp" })
+            File.WriteAllText(temp.File(name), "");
+        var capture = new RecordingCapture(temp.Path);
+        var scene = new Scene(new ServiceSet { ScreenCapture = capture });
+        scene.CreateObject("screenshots").AddComponent<ScreenshotCapture>();
+        scene.Step(Dt);
+
+        ReleaseTab(scene);
+        File.WriteAllText(temp.File("screenshot_08.png"), "");
+        File.WriteAllText(temp.File("screenshot_20.png"), ""); // put there by hand meanwhile
+        ReleaseTab(scene);
+        File.Delete(temp.File("screenshot_20.png"));
+        ReleaseTab(scene);
+
+        Assert.Equal([temp.File("screenshot_08.png"), temp.File("screenshot_21.png"), temp.File("screenshot_22.png")], capture.Paths);
+    }
+
+    [Fact]
     public void Without_a_screen_presses_are_still_counted()
     {
         var scene = new Scene();
