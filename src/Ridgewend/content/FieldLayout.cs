@@ -50,8 +50,13 @@ public static class FieldLayout
             for (int i = 0; i < markers.Count; i++)
             {
                 var p = camera.WorldToScreenPoint(markers[i].Object.WorldPosition + new Vector3(0f, 0.15f, 0f));
-                if (p.Z > camera.NearClip)
-                    marks.Add(new FieldMark($"Platform/{i}", new Rect(p.X - 1f, p.Y - 1f, 2f, 2f)));
+                if (p.Z <= camera.NearClip)
+                    continue;
+                var box = new Rect(p.X - 1f, p.Y - 1f, 2f, 2f);
+                marks.Add(new FieldMark($"Platform/{i}", box));
+                // The selection too, so that a tool driving the editor can tell that a click has taken.
+                if (editor.SelectedIndex == i)
+                    marks.Add(new FieldMark($"Selected/{i}", box));
             }
         }
     }

@@ -33,6 +33,7 @@ public sealed class EditorWindowTests : IDisposable
             settle() { sleep 0.4; }
             point() { xdotool mousemove --window $window $1 $2; sleep 0.15; }
             click() { point $1 $2; xdotool click 1; settle; }
+            pick() { eval "click \$x$1 \$y$1"; waitfor "Selected/$1 "; }
             dclick() { point $1 $2; xdotool click --repeat 2 --delay 90 1; settle; }
             key() { xdotool key --delay 0 "$@"; settle; }
             where() { for p in $(seq 0 $1); do read x y < <(at Platform/$p); eval "x$p=$x y$p=$y"; done; }
@@ -40,13 +41,13 @@ public sealed class EditorWindowTests : IDisposable
             waitfor 'Platform/1 '
             where 1
             mid=$(( (y0 + y1) / 2 )); d=$(( (y0 - y1) * 6 / 10 ))
-            click $x0 $y0; dclick $((x0 - d)) $mid
-            click $x0 $y0; dclick $((x0 + d)) $mid
+            pick 0; dclick $((x0 - d)) $mid
+            pick 0; dclick $((x0 + d)) $mid
             waitfor 'Platform/3 '
             key f; sleep 0.3; where 3
             u=$(( (x3 - x2) / 2 ))
-            click $x2 $y2; point $((x2 - u)) $y1; key a
-            click $x3 $y3; point $((x3 + u)) $y1; key a
+            pick 2; point $((x2 - u)) $y1; key a
+            pick 3; point $((x3 + u)) $y1; key a
             waitfor 'Platform/5 '
             key f; sleep 0.3; where 5
             echo "before the drag: $x4 $y4"
@@ -54,11 +55,11 @@ public sealed class EditorWindowTests : IDisposable
             for s in 1 2 3 4 5 6; do xdotool mousemove --window $window $((x4 + s * u / 10)) $((y4 + s * u / 20)); sleep 0.05; done
             xdotool mouseup 1; settle; where 5
             echo "after the drag: $x4 $y4"
-            click $x4 $y4; key l; click $x1 $y1
-            click $x2 $y2; key l; click $x1 $y1
-            click $x2 $y2; key l; click $x1 $y1
-            click $x1 $y1; key 4
-            click $x4 $y4; key 2
+            pick 4; key l; click $x1 $y1
+            pick 2; key l; click $x1 $y1
+            pick 2; key l; click $x1 $y1
+            pick 1; key 4
+            pick 4; key 2
             key ctrl+z; key ctrl+z; key ctrl+y; key ctrl+shift+z
             key F5
             waitfor 'Label/Player/' && echo "trying: the game's field is up"
