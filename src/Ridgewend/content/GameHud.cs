@@ -21,7 +21,10 @@ public sealed record GameHud(
     UIText RulesHintText,
     CoinPanelViews Coins,
     SettingsToggleViews Switches,
-    UIText WonLevelText)
+    UIText WonLevelText,
+    UIText RewardText,
+    UIButton DoubleButton,
+    UIText OfferNote)
 {
     /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the line of
     /// rules under them.</summary>

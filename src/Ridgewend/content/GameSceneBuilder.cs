@@ -85,6 +85,13 @@ public static class GameSceneBuilder
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
         var coins = BuildCoins(scene, managers, rgom, hud.Coins);
         var settings = BuildSettings(scene, managers, hud.Switches, musicTrack);
+        var winCoins = scene.CreateObject("WinCoins", managers).AddComponent<WinCoins>();
+        winCoins.RGOM = rgom;
+        winCoins.Coins = coins;
+        winCoins.RewardText = hud.RewardText;
+        winCoins.OfferButton = hud.DoubleButton;
+        winCoins.OfferNote = hud.OfferNote;
+        gameState.WinPay = winCoins;
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -107,6 +114,7 @@ public static class GameSceneBuilder
             AttachRatingDialog(managers, hud, review, aboveBanner: ads);
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
+        winCoins.UseAds(adsMgr);
         GiveKeysToCards(keys, scene.Services, ads);
         // Last on the canvas: a screenshot's toast shows over any card.
         (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
@@ -285,6 +293,9 @@ public static class GameSceneBuilder
 
     /// <summary>The sky at the top of the HUD band, the haze it fades into, and how far down the band reaches (canvas
     /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
+    /// <summary>A deep amber for the offer of coins, dark enough for its white caption.</summary>
+    private static readonly Color CoinGold = Color.Hex(0xB87400);
+
     private static readonly Color BandSky = Color.Hex(0x8CC4EE);
     private static readonly Color BandHaze = Color.Hex(0xD6EEFA);
     private const float BandSolid = 135f, BandFade = 75f;
@@ -320,9 +331,16 @@ public static class GameSceneBuilder
         // of the window, with the confetti round it, in view below the card.
         var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: false);
         var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(440f, 350f));
-        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -58f), new Vector2(400f, 70f));
+        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -48f), new Vector2(400f, 70f));
         // Which level was won, under the title, in the accent of the button that goes on to the next.
-        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(0f, -112f), new Vector2(360f, 40f));
+        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(-70f, -100f), new Vector2(220f, 40f));
+        // Beside it what the win paid, in the coins' gold, and under both the offer to pay it again for a video (or what
+        // became of it).
+        var reward = UiKit.Label(completeCard, "Reward", "", 36f, HudExtras.Gold, top, top, new Vector2(110f, -100f), new Vector2(130f, 40f));
+        reward.Outline = UiKit.Ink;
+        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video: double it", CoinGold, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(340f, 44f), static () => { });
+        offer.Object.SetActive(false);
+        var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 36f));
         var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
         var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(300f, 72f), static () => { });
         complete.SetActive(false);
@@ -347,7 +365,7 @@ public static class GameSceneBuilder
         settingsPanel.SetActive(false);
 
         var hud = new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel);
+            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel, reward, offer, offerNote);
         UiKit.KeepClear(Child(settingsPanel, "CardArea"), hud.TopParts);
         return hud;
     }
