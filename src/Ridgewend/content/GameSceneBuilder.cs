@@ -91,6 +91,7 @@ public static class GameSceneBuilder
         winCoins.RewardText = hud.RewardText;
         winCoins.OfferButton = hud.DoubleButton;
         winCoins.OfferNote = hud.OfferNote;
+        winCoins.OfferCaption = hud.DoubleButton.Object.GetComponentInChildren<UIText>(includeHidden: true);
         gameState.WinPay = winCoins;
 
         gameState.RGOM = rgom;
@@ -338,7 +339,7 @@ public static class GameSceneBuilder
         // became of it).
         var reward = UiKit.Label(completeCard, "Reward", "", 36f, HudExtras.Gold, top, top, new Vector2(110f, -100f), new Vector2(130f, 40f));
         reward.Outline = UiKit.Ink;
-        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video: double it", CoinGold, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(340f, 44f), static () => { });
+        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video", CoinGold, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(340f, 44f), static () => { });
         offer.Object.SetActive(false);
         var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 36f));
         var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });

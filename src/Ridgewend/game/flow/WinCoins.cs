@@ -28,6 +28,8 @@ public sealed class WinCoins : Component
     public UIText RewardText = null!;
     public UIButton OfferButton = null!;
     public UIText OfferNote = null!;
+    /// <summary>The offer button's caption, which names the coins on offer; may be left empty.</summary>
+    public UIText? OfferCaption;
 
     /// <summary>What the last won level paid, before any doubling; 0 before the first win.</summary>
     public int LastReward { get; private set; }
@@ -63,6 +65,8 @@ public sealed class WinCoins : Component
         VideoPending = false;
         _offerOpen = Ads != null;
         OfferNote.Text = "";
+        if (OfferCaption != null)
+            OfferCaption.Text = "Watch a video: +" + LastReward.ToString(CultureInfo.InvariantCulture) + " more";
         ShowOffer();
     }
 

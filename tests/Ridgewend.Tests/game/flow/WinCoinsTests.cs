@@ -120,6 +120,7 @@ public class WinCoinsTests
         int win = WinCoins.RewardFor(1, 0);
         Assert.Equal(win, g.Balance);
         Assert.True(g.Offer.Object.ActiveInHierarchy);
+        Assert.Equal("Watch a video: +10 more", g.Offer.Object.GetComponentInChildren<UIText>()!.Text);
 
         g.Offer.OnClick!();
         Assert.True(g.Package.IsRewardedVideoOpen);
