@@ -24,9 +24,12 @@ public sealed record GameHud(
     UIText WonLevelText,
     UIText RewardText,
     UIButton DoubleButton,
-    UIText OfferNote)
+    UIText OfferNote,
+    ShopViews Shop,
+    UIButton CompleteShopButton,
+    UIButton CoinsButton)
 {
-    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the line of
+    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the shop's button beside it, and the line of
     /// rules under them.</summary>
-    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, RulesHintText.Object];
+    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, CoinsButton.Object, RulesHintText.Object];
 }

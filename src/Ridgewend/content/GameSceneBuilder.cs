@@ -93,6 +93,18 @@ public static class GameSceneBuilder
         winCoins.OfferNote = hud.OfferNote;
         winCoins.OfferCaption = hud.DoubleButton.Object.GetComponentInChildren<UIText>(includeHidden: true);
         gameState.WinPay = winCoins;
+        var looks = scene.CreateObject("ArmyLooks", managers).AddComponent(new ArmyLooks
+        {
+            Coins = coins,
+            Looks = ShopViews.Looks,
+            CoatMaterial = Palette.Player,
+            CapeMaterial = Palette.PlayerDeep,
+            Panel = hud.Shop.Panel,
+            LookButtons = hud.Shop.LookButtons,
+            Note = hud.Shop.Note,
+        });
+        keys.Shop = looks;
+        inGame.ShopPanelGO = hud.Shop.Panel;
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -121,12 +133,13 @@ public static class GameSceneBuilder
         (screenshots.ToastGO, screenshots.ToastTitle, screenshots.ToastPath) = HudExtras.ScreenshotToast(hud.Canvas);
 
         BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
-        WireButtons(hud, gameState, inGame);
+        WireButtons(hud, gameState, inGame, looks);
         return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
         {
             CameraRig = cameraRig,
             Audio = audio,
             Coins = coins,
+            Looks = looks,
             Settings = settings,
             Connector = connector,
             AttackSign = attackSign,
@@ -282,13 +295,16 @@ public static class GameSceneBuilder
         return pointer;
     }
 
-    private static void WireButtons(GameHud hud, GameStateManager gameState, InGameManager inGame)
+    private static void WireButtons(GameHud hud, GameStateManager gameState, InGameManager inGame, ArmyLooks looks)
     {
         hud.RetryButton.OnClick = gameState.OnRetryButtonPressed;
         hud.SettingsButton.OnClick = inGame.ShowSettingsScreen;
         hud.SettingsCloseButton.OnClick = inGame.HideSettingsScreen;
         hud.NextButton.OnClick = gameState.OnNextLevelButtonPressed;
         hud.CompleteRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
+        hud.CompleteShopButton.OnClick = looks.Open;
+        hud.CoinsButton.OnClick = looks.Open;
+        hud.Shop.CloseButton.OnClick = looks.Close;
         hud.FailedRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
     }
 
@@ -343,7 +359,8 @@ public static class GameSceneBuilder
         offer.Object.SetActive(false);
         var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 36f));
         var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
-        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(300f, 72f), static () => { });
+        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(-76f, 54f), new Vector2(148f, 72f), static () => { });
+        var completeShop = UiKit.Button(completeCard, "ShopButton", "Shop", CoinGold, new Vector2(0.5f, 0f), new Vector2(76f, 54f), new Vector2(148f, 72f), static () => { });
         complete.SetActive(false);
 
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
@@ -364,10 +381,16 @@ public static class GameSceneBuilder
         var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         settingsPanel.SetActive(false);
+        var shop = ShopViews.Build(canvas, banner);
+        // The shop's button beside the coin pill in a tall window; in a wide one under the settings button, in the corner.
+        var coinsButton = UiKit.Button(inGameUI, "ShopButton", "Shop", CoinGold, top, new Vector2(152f, -142f), new Vector2(96f, 52f), static () => { });
+        coinsButton.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(Vector2.One, new Vector2(1f, 0.5f), new Vector2(-20f, -142f));
 
         var hud = new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel, reward, offer, offerNote);
+            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel, reward, offer, offerNote,
+            shop, completeShop, coinsButton);
         UiKit.KeepClear(Child(settingsPanel, "CardArea"), hud.TopParts);
+        UiKit.KeepClear(Child(shop.Panel, "CardArea"), hud.TopParts);
         return hud;
     }
 

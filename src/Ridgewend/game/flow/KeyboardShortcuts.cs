@@ -25,6 +25,10 @@ public sealed class KeyboardShortcuts : Component
     /// <summary>The cards of the services that may come up over the game, the one drawn on top first.</summary>
     public List<IModalCard> Cards = new();
 
+    /// <summary>The shop of the army's looks: + opens it during play and on the result cards; while it is up it owns the
+    /// keys like the settings. May be left empty.</summary>
+    public ArmyLooks? Shop;
+
     protected internal override void OnUpdate()
     {
         var input = Scene.Input;
@@ -39,6 +43,14 @@ public sealed class KeyboardShortcuts : Component
         var inGame = InGameMgr;
         var states = GameStateMgr;
         var state = states.GetGameState();
+        if (Shop is { IsOpen: true })
+        {
+            if (escape)
+                Shop.Close();
+            else
+                ButtonFocus?.Run(Shop.Panel);
+            return;
+        }
         if (inGame.GetIsSettingsOpen())
         {
             if (escape)
@@ -53,6 +65,11 @@ public sealed class KeyboardShortcuts : Component
             GameState.LevelFailed => states.LevelFailedUI,
             _ => null,
         };
+        if (Shop != null && input.WasKeyReleased(Key.Plus))
+        {
+            Shop.Open();
+            return;
+        }
         if (ButtonFocus?.Run(resultCard) == true)
             return;
         bool south = input.WasPadButtonPressed(PadButton.South);

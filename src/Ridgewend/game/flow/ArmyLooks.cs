@@ -1,0 +1,128 @@
+using System.Globalization;
+using Ridgewend.Game.Presentation;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Game.Flow;
+
+/// <summary>One look of the player's army: the colour of its coats and the colour of its capes, and what it costs.</summary>
+public sealed record ArmyLook(string Name, int Price, Color Coat, Color Cape);
+
+/// <summary>
+/// The shop of the army's looks, and the look the army wears. A look is worn by tinting the two shared materials every
+/// figure of the player's army is dressed in, so it shows on every figure from the next frame and costs the frame
+/// nothing. What is owned and what is worn are kept in the stored settings as two whole numbers: <see cref="PPWorn"/>,
+/// the worn look's place in the list, and <see cref="PPOwned"/>, one bit per look owned. A value that makes no sense
+/// falls back to the first look (always owned), named once in the log, and leaves the balance and the other looks alone.
+/// </summary>
+public sealed class ArmyLooks : Component
+{
+    public const string PPWorn = "pp_look_worn", PPOwned = "pp_looks_owned";
+
+    public AllCoinsManager Coins = null!;
+    /// <summary>The looks on sale, the first one worn and owned from the start (price 0).</summary>
+    public List<ArmyLook> Looks = new();
+    public Material CoatMaterial = null!;
+    public Material CapeMaterial = null!;
+    public SceneObject Panel = null!;
+    /// <summary>A button per look, in the order of <see cref="Looks"/>.</summary>
+    public List<UIButton> LookButtons = new();
+    public UIText Note = null!;
+
+    public int Worn { get; private set; }
+    public int OwnedMask { get; private set; } = 1;
+
+    public bool IsOpen => Panel.ActiveSelf;
+
+    public bool Owns(int look) => look >= 0 && look < Looks.Count && (OwnedMask & (1 << look)) != 0;
+
+    protected internal override void OnCreate()
+    {
+        for (int i = 0; i < LookButtons.Count; i++)
+        {
+            int look = i;
+            LookButtons[i].OnClick = () => Choose(look);
+        }
+    }
+
+    protected internal override void OnStart()
+    {
+        var prefs = Scene.Prefs;
+        int all = (1 << Looks.Count) - 1;
+        int owned = prefs.HasKey(PPOwned) ? prefs.GetInt(PPOwned) : 1;
+        string? damage = null;
+        if ((owned & ~all) != 0)
+        {
+            damage = $"{PPOwned} = {owned.ToString(CultureInfo.InvariantCulture)} names looks the game does not have, which are dropped";
+            prefs.SetInt(PPOwned, owned & all | 1);
+        }
+        OwnedMask = owned & all | 1;
+        int worn = prefs.HasKey(PPWorn) ? prefs.GetInt(PPWorn) : 0;
+        if (!Owns(worn))
+        {
+            string fallBack = $"{PPWorn} = {worn.ToString(CultureInfo.InvariantCulture)} is no look owned: the army wears {Looks[0].Name}";
+            damage = damage == null ? fallBack : damage + "; " + fallBack;
+            worn = 0;
+            prefs.SetInt(PPWorn, 0);
+        }
+        // One line for all that was wrong; the stored values are repaired, so the next start says nothing.
+        if (damage != null)
+            Scene.Services.Log.Line("Stored looks: " + damage);
+        Wear(worn);
+        Panel.SetActive(false);
+    }
+
+    public void Open()
+    {
+        Note.Text = "You have " + Coins.GetCoinsEarned().ToString(CultureInfo.InvariantCulture) + " coins";
+        ShowButtons();
+        Panel.SetActive(true);
+    }
+
+    public void Close() => Panel.SetActive(false);
+
+    /// <summary>A look's button: wears an owned look, buys one the balance covers, and otherwise says what is missing.</summary>
+    public void Choose(int look)
+    {
+        if (look < 0 || look >= Looks.Count)
+            return;
+        var l = Looks[look];
+        if (!Owns(look))
+        {
+            int balance = Coins.GetCoinsEarned();
+            if (balance < l.Price)
+            {
+                Note.Text = $"{l.Name} costs {l.Price.ToString(CultureInfo.InvariantCulture)}: you have {balance.ToString(CultureInfo.InvariantCulture)}";
+                return;
+            }
+            Coins.ConsumeCoins(l.Price);
+            OwnedMask |= 1 << look;
+            Scene.Prefs.SetInt(PPOwned, OwnedMask);
+            Note.Text = $"Bought {l.Name} for {l.Price.ToString(CultureInfo.InvariantCulture)}";
+        }
+        else
+            Note.Text = $"Wearing {l.Name}";
+        Wear(look);
+        Scene.Prefs.SetInt(PPWorn, look);
+        ShowButtons();
+    }
+
+    private void Wear(int look)
+    {
+        Worn = look;
+        CoatMaterial.Color = Looks[look].Coat;
+        CapeMaterial.Color = Looks[look].Cape;
+    }
+
+    /// <summary>Each button's caption: the look's name and its price, or that it is owned or worn.</summary>
+    private void ShowButtons()
+    {
+        for (int i = 0; i < LookButtons.Count && i < Looks.Count; i++)
+        {
+            var caption = LookButtons[i].Object.GetComponentInChildren<UIText>(includeHidden: true);
+            if (caption == null)
+                continue;
+            string state = i == Worn ? "worn" : Owns(i) ? "owned" : Looks[i].Price.ToString(CultureInfo.InvariantCulture) + " coins";
+            caption.Text = Looks[i].Name + ": " + state;
+        }
+    }
+}

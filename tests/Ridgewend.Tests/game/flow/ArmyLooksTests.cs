@@ -1,0 +1,151 @@
+using Ridgewend.Content;
+using Ridgewend.Game.Core;
+using Ridgewend.Game.Flow;
+using Ridgewend.Platform;
+
+namespace Ridgewend.Tests.Game.Flow;
+
+/// <summary>A look tints the player's shared materials, which every game in the run uses, so these tests run on their own.</summary>
+[CollectionDefinition(nameof(ArmyLooksTests), DisableParallelization = true)]
+public sealed class ArmyLooksCollection;
+
+[Collection(nameof(ArmyLooksTests))]
+public sealed class ArmyLooksTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    private sealed class ShopGame
+    {
+        public ShopGame(PrefsStore prefs)
+        {
+            Prefs = prefs;
+            Game = TestGame.Build(new TestGameOptions
+            {
+                Services = new ServiceSet { Analytics = new RecordingAnalytics(), Log = Log },
+                Prefs = prefs,
+                RampingUpLevels = [TextAsset.FromString("three platforms", TestLevels.ThreePlatforms)],
+            });
+        }
+
+        public PrefsStore Prefs { get; }
+        public RecordingLog Log { get; } = new();
+        public GameScene Game { get; }
+        public ArmyLooks Looks => Game.Looks;
+        public Material Coat => Game.Registry.MatArmyAvatarPlayer;
+        public string Note => Game.Hud.Shop.Note.Text;
+
+        public void Release(Key key)
+        {
+            Game.Scene.Input.ReleaseKey(key);
+            Game.Scene.Step(Dt);
+        }
+
+        public void Press(Key key)
+        {
+            Game.Scene.Input.PressKey(key);
+            Game.Scene.Step(Dt);
+            Release(key);
+        }
+    }
+
+    private static PrefsStore Prefs(int coins, params (string Key, int Value)[] more)
+    {
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt("pp_coins_earned", coins);
+        foreach (var (key, value) in more)
+            prefs.SetInt(key, value);
+        return prefs;
+    }
+
+    public void Dispose()
+    {
+        Palette.Player.Color = ShopViews.Looks[0].Coat;
+        Palette.PlayerDeep.Color = ShopViews.Looks[0].Cape;
+    }
+
+    [Theory]
+    [InlineData(100, 60, 2, "Bought Teal for 60")]
+    [InlineData(59, 0, 0, "Teal costs 60: you have 59")]
+    public void A_look_is_bought_only_when_the_balance_covers_it_and_a_refusal_says_why(int coins, int spent, int worn, string note)
+    {
+        var g = new ShopGame(Prefs(coins));
+        g.Game.Hud.CoinsButton.OnClick!();
+        Assert.True(g.Game.Hud.Shop.Panel.ActiveInHierarchy);
+
+        g.Game.Hud.Shop.LookButtons[2].OnClick!();
+        g.Game.Scene.Step(Dt);
+
+        Assert.Equal(coins - spent, g.Game.Coins.GetCoinsEarned());
+        Assert.Equal(coins - spent, g.Prefs.GetInt("pp_coins_earned"));
+        Assert.Equal(note, g.Note);
+        Assert.Equal(worn, g.Looks.Worn);
+        Assert.Equal(ShopViews.Looks[worn].Coat, g.Coat.Color);
+        Assert.Equal(worn == 2, g.Looks.Owns(2));
+    }
+
+    [Fact]
+    public void The_look_bought_is_worn_after_a_restart_and_an_owned_one_costs_nothing_to_wear_again()
+    {
+        var prefs = Prefs(300);
+        var first = new ShopGame(prefs);
+        first.Looks.Open();
+        first.Looks.Choose(5);
+        first.Looks.Choose(0);
+        first.Looks.Choose(5);
+        Assert.Equal(300 - 150, first.Game.Coins.GetCoinsEarned());
+
+        Palette.Player.Color = ShopViews.Looks[0].Coat; // as a new run starts
+        var again = new ShopGame(prefs);
+
+        Assert.Equal(5, again.Looks.Worn);
+        Assert.True(again.Looks.Owns(5));
+        Assert.Equal(ShopViews.Looks[5].Coat, again.Coat.Color);
+        Assert.Equal(ShopViews.Looks[5].Cape, Palette.PlayerDeep.Color);
+        Assert.Equal(150, again.Game.Coins.GetCoinsEarned());
+        Assert.Empty(again.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(9, 0b101, 0, 0b101)] // no such look
+    [InlineData(3, 0b101, 0, 0b101)] // a look not owned
+    [InlineData(2, 0b1000101, 2, 0b101)] // an owned look kept, a bit for no look dropped
+    [InlineData(-4, -1, 0, 0b111111)]
+    public void A_damaged_look_value_falls_back_named_once_and_keeps_the_balance_and_the_other_looks(int worn, int owned, int wears, int keeps)
+    {
+        var prefs = Prefs(77, ("pp_look_worn", worn), ("pp_looks_owned", owned));
+        var g = new ShopGame(prefs);
+        g.Game.Scene.StepFrames(5, Dt);
+
+        Assert.Equal(wears, g.Looks.Worn);
+        Assert.Equal(keeps, g.Looks.OwnedMask);
+        Assert.Equal(77, g.Game.Coins.GetCoinsEarned());
+        Assert.Equal(77, prefs.GetInt("pp_coins_earned"));
+        Assert.Single(g.Log.Lines, l => l.Contains("pp_look", StringComparison.Ordinal));
+        Assert.Empty(new ShopGame(prefs).Log.Lines); // repaired: the next run says nothing
+    }
+
+    [Fact]
+    public void The_keys_open_the_shop_buy_in_it_and_close_it_without_reaching_the_level()
+    {
+        var g = new ShopGame(Prefs(50));
+        var level = g.Game.Levels.GetCurLevelIdx();
+        var army = g.Game.InGame.GetPlayerArmyMgr();
+        g.Release(Key.Plus);
+        Assert.True(g.Looks.IsOpen);
+
+        g.Press(Key.Down); // the outline on the first look
+        g.Press(Key.Down); // Sky
+        g.Release(Key.Enter);
+        Assert.Equal(1, g.Looks.Worn);
+        Assert.Equal(10, g.Game.Coins.GetCoinsEarned());
+        Assert.True(g.Looks.IsOpen);
+        g.Release(Key.R); // no retry behind the shop
+        g.Release(Key.Escape);
+
+        Assert.False(g.Looks.IsOpen);
+        Assert.False(g.Game.InGame.GetIsSettingsOpen()); // Esc closed the shop, and opened nothing
+        Assert.Equal(GameState.InGame, g.Game.GameState.GetGameState());
+        Assert.Equal(level, g.Game.Levels.GetCurLevelIdx());
+        Assert.Same(army, g.Game.InGame.GetPlayerArmyMgr());
+    }
+}
