@@ -49,10 +49,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         """;
 
-    // Scenery (edgeFade above 0) fades out towards the window's edges over edgeFade pixels; at the top, under the
-    // HUD's band of sky (coveredTop pixels high), it is gone, and fades in over the same width below the band's foot, so
-    // that no piece half seen through the band's fade reads as a shard of something.
     private const string LitFragment = """
+        #version 330
+        in vec3 litColor;
+        in vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
+            finalColor = vec4(mix(litColor, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    // Scenery fades out towards the window's edges over edgeFade pixels; at the top, under the HUD's band of sky
+    // (coveredTop pixels high), it is gone, and fades in over the same width below the band's foot, so that no piece
+    // half seen through the band's fade reads as a shard of something. A program of its own, so that the rest of the
+    // world, most of the window's pixels, pays nothing for it.
+    private const string FadingFragment = """
         #version 330
         in vec3 litColor;
         in vec3 fragPosition;
@@ -66,14 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         void main()
         {
             float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
-            float a = colDiffuse.a;
-            if (edgeFade > 0.0)
-            {
-                vec2 p = gl_FragCoord.xy;
-                float side = min(min(p.x, viewSize.x - p.x), p.y);
-                float top = viewSize.y - coveredTop - p.y;
-                a *= smoothstep(0.0, edgeFade, min(side, top));
-            }
+            vec2 p = gl_FragCoord.xy;
+            float side = min(min(p.x, viewSize.x - p.x), p.y);
+            float top = viewSize.y - coveredTop - p.y;
+            float a = colDiffuse.a * smoothstep(0.0, edgeFade, min(side, top));
             finalColor = vec4(mix(litColor, fogColor, fog), a);
         }
         """;
@@ -90,16 +102,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The direction the sunlight travels: the sun stands behind the player's left shoulder, high up.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
-    private readonly Shader _lit;
-    private readonly int _sunLoc;
-    private readonly int _viewLoc;
-    private readonly int _fogLoc;
-    private readonly int _emissionLoc;
-    private readonly int _viewSizeLoc;
-    private readonly int _edgeFadeLoc;
-    private readonly int _coveredTopLoc;
-    private float _lastEmission = -1f;
-    private float _edgeFade, _lastEdgeFade = -1f;
+    /// <summary>One lit program and the places of its settings.</summary>
+    private sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        private readonly int _sun, _view, _emission, _viewSize, _edgeFade, _coveredTop;
+        private float _lastEmission = -1f;
+
+        public LitProgram(string fragment)
+        {
+            Shader = Rl.LoadShaderFromMemory(LitVertex, fragment);
+            _sun = Rl.GetShaderLocation(Shader, "sunDir");
+            _view = Rl.GetShaderLocation(Shader, "viewPos");
+            _emission = Rl.GetShaderLocation(Shader, "emission");
+            // Only the fading program has these; raylib passes over a setting the program does not have.
+            _viewSize = Rl.GetShaderLocation(Shader, "viewSize");
+            _edgeFade = Rl.GetShaderLocation(Shader, "edgeFade");
+            _coveredTop = Rl.GetShaderLocation(Shader, "coveredTop");
+            Rl.SetShaderValue(Shader, Rl.GetShaderLocation(Shader, "fogColor"), FogColor, ShaderUniformDataType.Vec3);
+        }
+
+        /// <summary>The frame's light, eye and window: the window's size, the fade's width and the band's height in pixels.</summary>
+        public void BeginFrame(Vector3 eye, Vector2 size, float edgeFade, float coveredTop)
+        {
+            Rl.SetShaderValue(Shader, _sun, Flip(SunDirection), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, _view, eye, ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, _viewSize, size, ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(Shader, _edgeFade, edgeFade, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(Shader, _coveredTop, coveredTop, ShaderUniformDataType.Float);
+        }
+
+        public void SetEmission(float emission)
+        {
+            if (emission == _lastEmission)
+                return;
+            Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+            _lastEmission = emission;
+        }
+    }
+
+    private readonly LitProgram? _lit, _fading;
     private Raylib_cs.Material _material;
 
     /// <param name="font">The font of the in-plane text.</param>
@@ -112,16 +154,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (plain)
             return;
         _shadows = new ShadowPainter();
-        _lit = Rl.LoadShaderFromMemory(LitVertex, LitFragment);
-        _sunLoc = Rl.GetShaderLocation(_lit, "sunDir");
-        _viewLoc = Rl.GetShaderLocation(_lit, "viewPos");
-        _fogLoc = Rl.GetShaderLocation(_lit, "fogColor");
-        _emissionLoc = Rl.GetShaderLocation(_lit, "emission");
-        _viewSizeLoc = Rl.GetShaderLocation(_lit, "viewSize");
-        _edgeFadeLoc = Rl.GetShaderLocation(_lit, "edgeFade");
-        _coveredTopLoc = Rl.GetShaderLocation(_lit, "coveredTop");
-        Rl.SetShaderValue(_lit, _fogLoc, FogColor, ShaderUniformDataType.Vec3);
-        _material.Shader = _lit;
+        _lit = new LitProgram(LitFragment);
+        _fading = new LitProgram(FadingFragment);
+        _material.Shader = _lit.Shader;
     }
 
     private Camera3D _view;
@@ -168,14 +203,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         if (cam.Orthographic)
             _view.FovY = cam.OrthographicSize * 2f;
-        if (!_plain)
+        if (_lit != null && _fading != null)
         {
-            Rl.SetShaderValue(_lit, _sunLoc, Flip(SunDirection), ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(_lit, _viewLoc, Flip(pos), ShaderUniformDataType.Vec3);
             var size = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
-            Rl.SetShaderValue(_lit, _viewSizeLoc, size, ShaderUniformDataType.Vec2);
-            _edgeFade = EdgeFadeShare * MathF.Min(size.X, size.Y);
-            Rl.SetShaderValue(_lit, _coveredTopLoc, Math.Clamp(cam.CoveredTop, 0f, 1f) * size.Y, ShaderUniformDataType.Float);
+            float edgeFade = EdgeFadeShare * MathF.Min(size.X, size.Y), coveredTop = Math.Clamp(cam.CoveredTop, 0f, 1f) * size.Y;
+            _lit.BeginFrame(Flip(pos), size, edgeFade, coveredTop);
+            _fading.BeginFrame(Flip(pos), size, edgeFade, coveredTop);
         }
         // New strings get their textures before the 3D pass: rendering into a texture resets the view.
         _texts.Prepare(scene);
@@ -237,17 +270,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(MaterialBatches.Batch batch)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(batch.Material.Color);
-        float emission = batch.Material.Emission;
-        if (!_plain && emission != _lastEmission)
+        var program = batch.Material.FadesAtEdges ? _fading : _lit;
+        if (program != null)
         {
-            Rl.SetShaderValue(_lit, _emissionLoc, emission, ShaderUniformDataType.Float);
-            _lastEmission = emission;
-        }
-        float edgeFade = batch.Material.FadesAtEdges ? _edgeFade : 0f;
-        if (!_plain && edgeFade != _lastEdgeFade)
-        {
-            Rl.SetShaderValue(_lit, _edgeFadeLoc, edgeFade, ShaderUniformDataType.Float);
-            _lastEdgeFade = edgeFade;
+            _material.Shader = program.Shader;
+            program.SetEmission(batch.Material.Emission);
         }
         // The pieces are in the mirrored world already.
         var parts = batch.Parts;
@@ -294,8 +321,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _texts.Dispose();
         _shadows?.Dispose();
-        if (!_plain)
-            Rl.UnloadShader(_lit);
+        if (_lit != null)
+            Rl.UnloadShader(_lit.Shader);
+        if (_fading != null)
+            Rl.UnloadShader(_fading.Shader);
         _world.Dispose();
         _overLabels.Dispose();
     }

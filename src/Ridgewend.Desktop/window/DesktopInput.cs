@@ -36,6 +36,13 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
     ];
 
     private bool? _focused;
+    private XRawButtons? _rawButtons;
+    private readonly QuickClicks _quickClicks = new();
+
+    /// <summary>On an X display, clicks too quick for the window library are taps too (<see cref="QuickClicks"/>),
+    /// as <paramref name="rawButtons"/> sees them; without it the mouse is read as the window library has it. The
+    /// caller keeps and closes it.</summary>
+    public void ListenForQuickClicks(XRawButtons? rawButtons) => _rawButtons = rawButtons;
 
     public void Read()
     {
@@ -44,6 +51,14 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
         var m = Rl.GetMousePosition();
         bool wentDown = Rl.IsMouseButtonPressed(MouseButton.Left), held = Rl.IsMouseButtonDown(MouseButton.Left);
         bool wentUp = Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (_rawButtons != null)
+        {
+            // A click the window library never saw is pressed and let go in this frame, where the mouse is: the scene's
+            // input shows its release in the next.
+            _rawButtons.Read(_quickClicks);
+            if (_quickClicks.TakeTap(wentDown || held, Rl.IsWindowFocused() && Rl.IsCursorOnScreen()))
+                (wentDown, held, wentUp) = (true, false, true);
+        }
         // Raylib starts the mouse at the window's middle and keeps its last position once it leaves the window; a mouse
         // that is not over the window points at nothing, so no button there looks hovered. A drag keeps its position.
         if (!Rl.IsCursorOnScreen() && !wentDown && !held && !wentUp)

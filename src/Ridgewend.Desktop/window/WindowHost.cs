@@ -65,6 +65,8 @@ internal static class WindowHost
         // about as long as each other, and neither needs the other until the first frame.
         var opening = Opening(options, errors);
         OutlinedFont.BakeEarly(OutlinedFont.GamePath);
+        // Listening before the window shows, a quick click on it is never missed, even before the first frame.
+        using var rawButtons = XRawButtons.Open();
         bool opened = OpenWindow(options.Width, options.Height, GameTitle, errors);
         StartupClock.Mark("window open");
         if (!opened)
@@ -110,6 +112,7 @@ internal static class WindowHost
             script.Show = session.ShowScreen;
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
+        input.ListenForQuickClicks(rawButtons);
         int code = RunOpened(session.Scene, run, input, gear, output);
         session.PrintSummary(output);
         return code != 0 ? code : session.ExitCode;
@@ -127,8 +130,10 @@ internal static class WindowHost
     {
         NativeTuning.KeepAllocatorMemory();
         OutlinedFont.BakeEarly(OutlinedFont.GamePath);
+        using var rawButtons = XRawButtons.Open();
         if (!OpenWindow(run.Width, run.Height, run.Title, errors))
             return 1;
+        input.ListenForQuickClicks(rawButtons);
         return RunOpened(scene, run, input, WindowGear.Open(run.Plain, errors), output);
     }
 

@@ -19,6 +19,7 @@ namespace Ridgewend.Desktop.Window;
 /// 80  zero-size on         the window reports 0x0, as a minimised one does on some systems (off to end)
 /// 90  show settings        settings, complete, failed, interstitial, rewarded, rating, play
 /// 100 pointer 270 480 down the pointer at a window pixel (from the top-left): down, up, or no word to move; off ends
+///                          (down and up in one frame: a quick tap, its release shown in the next frame)
 /// 105 key F11              a key of the game's (<see cref="Key"/>, any case) pressed and let go; down or up holds it
 /// 110 layout FILE          after the frame's step: every shown UI element's screen rectangle, one a line, then the
 ///                          field's: Label/Player|Enemy|Boss/platform, Hint/n, Takeable/platform while the army
@@ -200,13 +201,14 @@ internal sealed class WindowScript
         }
     }
 
-    // The scripted pointer stands in for the mouse, the way the window reports it (rows from the top).
+    // The scripted pointer stands in for the mouse, the way the window reports it (rows from the top). Down and up in
+    // the same frame are a quick tap: the input shows the press in this frame and the release in the next.
     private void ApplyPointer(Scene scene)
     {
         if (!_pointerOn)
             return;
-        scene.Input.SetMouse(new Vector2(_pointer.X, scene.Screen.Height - _pointer.Y), _pointerWentDown,
-            _pointerHeld || _pointerWentUp, _pointerWentUp);
+        scene.Input.SetMouse(new Vector2(_pointer.X, scene.Screen.Height - _pointer.Y), _pointerWentDown, _pointerHeld,
+            _pointerWentUp);
         _pointerWentDown = _pointerWentUp = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Game.Flow;
 using Ridgewend.Game.Presentation;
@@ -75,7 +76,7 @@ public static class GameSceneBuilder
         keys.InGameMgr = inGame;
         keys.ButtonFocus = scene.CreateObject("CardButtonFocus", managers).AddComponent<CardButtonFocus>();
         keys.ButtonFocus.OutlinePrefab = ButtonFocusTemplates.ButtonOutline;
-        BuildFraming(managers, cameraRig, inGame, hud);
+        BuildFraming(managers, cameraRig, inGame, hud, attackSign);
         scene.CreateObject("TopBandCover", managers).AddComponent(new TopBandCover { Band = Child(hud.InGameUI, "TopBand").GetComponent<UIRect>()! });
         var screenshots = scene.CreateObject("ScreenshotCapture", managers).AddComponent<ScreenshotCapture>();
         var rulesHint = scene.CreateObject("RulesHint", managers).AddComponent<RulesHint>();
@@ -161,13 +162,14 @@ public static class GameSceneBuilder
 
     /// <summary>The framing of the field, kept clear of the HUD's controls and of the advert strip's place (which the
     /// field leaves free with or without adverts, so the game looks the same either way).</summary>
-    private static void BuildFraming(SceneObject managers, CameraManager rig, InGameManager inGame, GameHud hud)
+    private static void BuildFraming(SceneObject managers, CameraManager rig, InGameManager inGame, GameHud hud, AttackStatsManager attackSign)
     {
         var framing = managers.Scene.CreateObject("FieldFraming", managers).AddComponent<FieldFraming>();
         framing.Rig = rig;
         framing.InGame = inGame;
         framing.Canvas = hud.Canvas.GetComponent<Canvas>()!;
         framing.StripShare = UiKit.BannerHeightFraction;
+        framing.AttackSign = attackSign.Object.GetComponent<RestsOverFight>();
         foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object, hud.RulesHintText.Object })
             framing.Controls.Add(control.GetComponent<UIRect>()!);
         framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
@@ -308,11 +310,11 @@ public static class GameSceneBuilder
         hud.FailedRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
     }
 
-    /// <summary>The sky at the top of the HUD band, the haze it fades into, and how far down the band reaches (canvas
-    /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
     /// <summary>A deep amber for the offer of coins, dark enough for its white caption.</summary>
     private static readonly Color CoinGold = Color.Hex(0xB87400);
 
+    /// <summary>The sky at the top of the HUD band, the haze it fades into, and how far down the band reaches (canvas
+    /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
     private static readonly Color BandSky = Color.Hex(0x8CC4EE);
     private static readonly Color BandHaze = Color.Hex(0xD6EEFA);
     private const float BandSolid = 135f, BandFade = 75f;

@@ -14,6 +14,12 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<PadButton> _padPressed = new();
 
+    // The mouse's presses and releases still to be shown, one a frame, in order. The pointer has one phase a frame, so
+    // a press and its release within one frame (a quick tap, a touchpad's tap-to-click) are the press in that frame
+    // and the release in the next, at the place of the press; whatever comes while phases still wait goes after them.
+    private readonly TouchSample[] _waiting = new TouchSample[4];
+    private int _firstWaiting, _waitingCount;
+
     public IReadOnlyList<TouchSample> Touches => _touches;
     public int TouchCount => _touches.Count;
 
@@ -32,6 +38,9 @@ public sealed class InputState
     /// take), as this frame's step found it; kept after the step for the host to choose its cursor by.</summary>
     public bool PointerOverPressable { get; internal set; }
 
+    /// <summary>The mouse this frame: where it is, whether its button went down, is held at the end of the frame, and
+    /// went up. Both going down and up within the frame is a press and its release when the button is not held at
+    /// the end, and a release and a new press when it is.</summary>
     public void SetMouse(Vector2 position, bool wentDown, bool held, bool wentUp)
     {
         MousePosition = position;
@@ -64,10 +73,10 @@ public sealed class InputState
             sample = _touches[0];
             return true;
         }
-        if (MouseWentDown)
-            sample = new TouchSample(TouchPhase.Began, MousePosition);
-        else if (MouseWentUp)
-            sample = new TouchSample(TouchPhase.Ended, MousePosition);
+        if (_waitingCount > 0)
+            sample = _waiting[_firstWaiting];
+        else if (MousePhases().First is TouchPhase first)
+            sample = new TouchSample(first, MousePosition);
         else if (MouseHeld)
             sample = new TouchSample(TouchPhase.Moved, MousePosition);
         else
@@ -78,8 +87,43 @@ public sealed class InputState
         return true;
     }
 
+    // This frame's presses and releases in the order they came: none, one, or a press and its release (or a release
+    // and a new press).
+    private (TouchPhase? First, TouchPhase? Second) MousePhases() => (MouseWentDown, MouseWentUp) switch
+    {
+        (true, true) => MouseHeld ? (TouchPhase.Ended, TouchPhase.Began) : (TouchPhase.Began, TouchPhase.Ended),
+        (true, false) => (TouchPhase.Began, null),
+        (false, true) => (TouchPhase.Ended, null),
+        _ => (null, null),
+    };
+
+    // The frame showed the first waiting phase, or else its own first one: what it did not show waits for the next.
+    private void PassMousePhasesOn()
+    {
+        var (first, second) = MousePhases();
+        if (_waitingCount > 0)
+        {
+            _firstWaiting = (_firstWaiting + 1) % _waiting.Length;
+            _waitingCount--;
+            Wait(first, second);
+        }
+        else
+            Wait(second, null);
+    }
+
+    // A press and its release wait together or not at all (only a press in every frame could fill the queue).
+    private void Wait(TouchPhase? first, TouchPhase? second)
+    {
+        if (first is not TouchPhase one || _waitingCount + (second is null ? 1 : 2) > _waiting.Length)
+            return;
+        _waiting[(_firstWaiting + _waitingCount++) % _waiting.Length] = new TouchSample(one, MousePosition);
+        if (second is TouchPhase two)
+            _waiting[(_firstWaiting + _waitingCount++) % _waiting.Length] = new TouchSample(two, MousePosition);
+    }
+
     internal void EndFrame()
     {
+        PassMousePhasesOn();
         _touches.Clear();
         _released.Clear();
         _pressed.Clear();

@@ -25,11 +25,7 @@ public sealed class FieldInPlayWindowTests : IDisposable
         return plays;
     }
 
-    /// <summary>Why the tests of this class wait: the camera comes in close once play begins.</summary>
-    private const string Waiting = "the camera does not yet keep the reachable field in view once play begins; "
-        + "remove the Skip when it does";
-
-    [SkippableTheory(Skip = Waiting)]
+    [SkippableTheory]
     [MemberData(nameof(Plays))]
     public void Whenever_the_army_rests_every_platform_it_can_take_and_every_number_is_in_view_clear_of_the_hud_and_the_strip(int level, int width, int height)
     {
@@ -59,7 +55,7 @@ public sealed class FieldInPlayWindowTests : IDisposable
             + string.Join('\n', problems.Take(12)));
     }
 
-    [SkippableFact(Skip = Waiting)]
+    [SkippableFact]
     public void On_level_3_taken_left_then_up_by_the_keys_the_2_left_behind_on_the_right_stays_in_view()
     {
         Skip.If(GameProcess.NoVirtualDisplayReason is not null, GameProcess.NoVirtualDisplayReason);

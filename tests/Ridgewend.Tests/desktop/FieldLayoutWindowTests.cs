@@ -1,8 +1,5 @@
 using System.Numerics;
 using Ridgewend.Content;
-using Ridgewend.Game.Core;
-using Ridgewend.Platform;
-using Ridgewend.Services;
 
 namespace Ridgewend.Tests.Desktop;
 
@@ -21,20 +18,7 @@ public sealed class FieldLayoutWindowTests : IDisposable
 
     /// <summary>The same game without a window, settled at level <paramref name="number"/>.</summary>
     private static GameScene Headless(int width, int height, int number)
-    {
-        var (rampingUp, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
-        var prefs = PrefsStore.InMemory();
-        prefs.SetInt(Constants.PPLevelClearedKey, number - 1);
-        return TestGame.Build(new TestGameOptions
-        {
-            Services = TestServices.Desktop(new DesktopAdsPackage(), new DialogStoreReview()),
-            Prefs = prefs,
-            Window = (width, height),
-            RampingUpLevels = rampingUp,
-            FinalLevels = final,
-            StartFrames = 120,
-        });
-    }
+        => TestGame.AtShippedLevel(number, width, height, startFrames: 120);
 
     /// <summary>A mark's rectangle as the layout lists it: from the window's top-left corner.</summary>
     private static float[] Listed(FieldMark mark, int height) => [mark.Box.X, height - mark.Box.YMax, mark.Box.Width, mark.Box.Height];

@@ -44,18 +44,24 @@ internal static class GameProcess
     public static GameRun RunWithWindowScript(string? windowScript, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll, .. args], windowScript);
 
-    /// <summary>Runs the game in a fresh virtual X server of 1280x1024 and, once its window shows and has the keyboard's
-    /// focus (it opens hidden while the scene is built, and takes no keys until then), the shell commands
-    /// <paramref name="whileRunning"/> beside it (xdotool typing into the window, whose id is in <c>$window</c>); then
-    /// waits for the game to end. Their output and the game's both go to the run's output. Every wait is bounded: a
-    /// window that never shows or never takes the focus, or a game still running <see cref="KeyboardQuitWait"/> after
-    /// the commands, is said in the output and ends the run with a failing exit code.</summary>
-    public static GameRun RunWithKeyboard(string whileRunning, params string[] args)
+    /// <summary>Runs the game (or its level editor) in a fresh virtual X server of 1280x1024 and, once its window shows
+    /// and has the keyboard's focus (it opens hidden while the scene is built, and takes no keys until then), the shell
+    /// commands <paramref name="whileRunning"/> beside it (xdotool typing into the window and clicking on it, whose id
+    /// is in <c>$window</c>); then waits for the game to end. Their output and the game's both go to the run's output.
+    /// Every wait is bounded: a window that never shows or never takes the focus, or a game still running
+    /// <see cref="KeyboardQuitWait"/> after the commands, is said in the output and ends the run with a failing exit
+    /// code.</summary>
+    public static GameRun RunWithKeyboard(string whileRunning, params string[] args) =>
+        RunWithKeyboardAndScript(whileRunning, null, args);
+
+    /// <summary><see cref="RunWithKeyboard"/>, the game also following the window script in the file
+    /// <paramref name="windowScript"/> when one is given (its layouts tell the commands where to point).</summary>
+    public static GameRun RunWithKeyboardAndScript(string whileRunning, string? windowScript, params string[] args)
     {
         string script = $$"""
             "$0" "$@" & game=$!
             give_up() { echo "keyboard: $1"; kill $game 2>/dev/null; wait $game; exit 125; }
-            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ridgewend$' | head -n 1)
+            window=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ridgewend( level editor: .*)?$' | head -n 1)
             [ -n "$window" ] || give_up "the game's window did not show within 30 s"
             for i in $(seq 300); do [ "$(xdotool getwindowfocus 2>/dev/null)" = "$window" ] && break; sleep 0.1; done
             [ "$(xdotool getwindowfocus 2>/dev/null)" = "$window" ] || give_up "the game's window did not take the focus within 30 s"
@@ -64,7 +70,8 @@ internal static class GameProcess
             kill -0 $game 2>/dev/null && give_up "the game was still running {{KeyboardQuitWait.TotalSeconds}} s after the keys"
             wait $game
             """;
-        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, DotnetHost(), GameDll, .. args]);
+        return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, DotnetHost(), GameDll, .. args],
+            windowScript);
     }
 
     /// <summary>How long a game run by <see cref="RunWithKeyboard"/> may go on after the typed commands: far longer than
@@ -86,8 +93,22 @@ internal static class GameProcess
     public static GameRun RunDotnet(string workingDirectory, TimeSpan timeout, params string[] args) =>
         Run(DotnetHost(), args, workingDirectory: workingDirectory, timeout: timeout);
 
+    /// <summary>What xvfb-run says, with its own exit code 5 in place of the program's, when it could not remove its
+    /// temporary folder after the program ended; seen now and then when many virtual displays come and go at once.</summary>
+    private const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
+
     private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
         Dictionary<string, string>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
+    {
+        var run = RunOnce(program, args, windowScript, environment, workingDirectory, timeout);
+        // The program's own exit code is lost behind xvfb-run's: the launch is made again, once.
+        if (program == "xvfb-run" && run.ExitCode == 5 && run.Errors.TrimEnd().EndsWith(XvfbCleanUpFailure, StringComparison.Ordinal))
+            run = RunOnce(program, args, windowScript, environment, workingDirectory, timeout);
+        return run;
+    }
+
+    private static GameRun RunOnce(string program, IReadOnlyList<string> args, string? windowScript,
+        Dictionary<string, string>? environment, string? workingDirectory, TimeSpan? timeout)
     {
         var start = new ProcessStartInfo(program)
         {

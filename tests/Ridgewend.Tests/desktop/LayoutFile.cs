@@ -6,8 +6,11 @@ namespace Ridgewend.Tests.Desktop;
 /// rectangle in window pixels (x, y from the top-left, width, height).</summary>
 internal static class LayoutFile
 {
-    public static Dictionary<string, float[]> Read(string path) =>
-        File.ReadAllLines(path).Select(l => l.Split(' ')).ToDictionary(
+    public static Dictionary<string, float[]> Read(string path) => Parse(File.ReadAllLines(path));
+
+    /// <summary>The layout in <paramref name="lines"/>, as the file holds them.</summary>
+    public static Dictionary<string, float[]> Parse(IEnumerable<string> lines) =>
+        lines.Select(l => l.Split(' ')).ToDictionary(
             w => w[0], w => w[1..].Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray());
 
     /// <summary>The rectangle is the one expected, to half a pixel.</summary>

@@ -115,4 +115,32 @@ public class UiLooksAndScriptTests
             "F11: Control: Q:",
         ], seen);
     }
+
+    [Fact]
+    public void A_scripted_pointer_pressed_and_let_go_in_one_frame_is_a_tap_its_release_shown_in_the_next_frame()
+    {
+        var script = WindowScript.Parse("""
+            2 pointer 10 20 down
+            2 pointer 10 20 up
+            3 pointer 30 40
+            5 pointer 50 60 down
+            6 pointer 50 60 up
+            6 pointer 50 60 down
+            7 pointer 70 80
+            8 pointer 70 80 up
+            """);
+        var scene = new Scene();
+        scene.Screen.Width = 100;
+        scene.Screen.Height = 100;
+        var seen = new List<string>();
+        for (long frame = 1; frame <= 9; frame++)
+        {
+            script.BeforeStep(frame, scene);
+            seen.Add(scene.Input.TryGetPointer(out var p) ? $"{p.Phase} {p.Position.X},{100 - p.Position.Y}" : "-");
+            scene.Step(1f / 60f);
+        }
+        // The tap's release stays where it was pressed, though the pointer has moved on; a release and a new press in
+        // one frame are the release, then the press, still where it was pressed.
+        Assert.Equal(["-", "Began 10,20", "Ended 10,20", "-", "Began 50,60", "Ended 50,60", "Began 50,60", "Ended 70,80", "-"], seen);
+    }
 }

@@ -1,5 +1,7 @@
 using Ridgewend.Content;
+using Ridgewend.Game.Core;
 using Ridgewend.Platform;
+using Ridgewend.Services;
 
 namespace Ridgewend.Tests.Support;
 
@@ -30,5 +32,24 @@ internal static class TestGame
         scene.EndBuild();
         scene.StepFrames(options.StartFrames, options.Dt);
         return game;
+    }
+
+    /// <summary>The game with every shipped level, the desktop's advert strip and rating dialog, in a window of
+    /// <paramref name="width"/> by <paramref name="height"/>, at level <paramref name="number"/> as the caption shows
+    /// it, after <paramref name="startFrames"/> frames.</summary>
+    public static GameScene AtShippedLevel(int number, int width, int height, int startFrames = 0)
+    {
+        var (rampingUp, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
+        var prefs = PrefsStore.InMemory();
+        prefs.SetInt(Constants.PPLevelClearedKey, number - 1);
+        return Build(new TestGameOptions
+        {
+            Services = TestServices.Desktop(new DesktopAdsPackage(), new DialogStoreReview()),
+            Prefs = prefs,
+            Window = (width, height),
+            RampingUpLevels = rampingUp,
+            FinalLevels = final,
+            StartFrames = startFrames,
+        });
     }
 }

@@ -38,6 +38,9 @@ public sealed partial class ArmyManager : Component, IArmyManager
     /// <summary>Where the camera rig's focus point stands from the army: nothing while the level is played; moved back
     /// when the level ends, so that the place where it ended shows beside the card that says so.</summary>
     public Vector3 CameraFocusOffset { get; set; }
+    /// <summary>A point of the world the camera rig's focus stays on while it is set, wherever the army goes: the field
+    /// is framed from where the army rests, and the frame holds while it walks and fights.</summary>
+    public Vector3? CameraFocusAnchor { get; set; }
 
     protected internal override void OnCreate() => StrengthText = Object.GetComponentInChildren<TextMesh3D>(includeHidden: true);
 
@@ -73,7 +76,7 @@ public sealed partial class ArmyManager : Component, IArmyManager
     public ArmyType GetCurArmyType() => CurArmyType;
     public int GetStrength() => Strength;
     public ArmyPlatformManager? GetArmyPlatformMgr() => ArmyPlatformMgr;
-    public Vector3 GetCameraFocusPos() => Object.WorldPosition + CameraFocusOffset;
+    public Vector3 GetCameraFocusPos() => CameraFocusAnchor ?? Object.WorldPosition + CameraFocusOffset;
     public float GetCameraDistScale() => CameraDistScale;
 
     /// <summary>Orders the walk to a linked platform; the caller has checked the link and that the army stands idle.</summary>

@@ -30,7 +30,7 @@ public sealed class RestsOverFight : Component
     public const float LeastGap = 0.04f;
 
     /// <summary>The smallest share of its size the attack sign is drawn at to fit between the rows.</summary>
-    public const float LeastSize = 0.8f;
+    public const float LeastSize = 0.7f;
 
     public AttackStatsManager AttackSign = null!;
     public StaysOnScreen Slide = null!;
@@ -44,20 +44,12 @@ public sealed class RestsOverFight : Component
     protected internal override void OnLateUpdate()
     {
         if (!AttackSign.ContainerGO.ActiveSelf || AttackSign.PlayerArmyMgr is not ArmyManager attacker
-            || attacker.TargetArmyMgr is not ArmyManager defender || Scene.MainCamera is not Camera camera)
+            || attacker.TargetArmyMgr is not ArmyManager defender || Scene.MainCamera is not Camera camera
+            || HeightOver(camera.View, AttackSign.Object.WorldPosition, attacker, defender, HalfHeight, Scene.Screen.TextMeasure, out float perUnit)
+                is not float y)
             return;
-        float higher = MathF.Max(StrengthLabelPlace.HeightFor(attacker), StrengthLabelPlace.HeightFor(defender));
-        var number = defender.StrengthText;
-        var at = AttackSign.Object.WorldPosition + new Vector3(0f, higher, 0f);
         var view = camera.View;
-        if (number == null || !FacingLabel.TryPlace(view, number, at, Scene.Screen.TextMeasure, out var placed))
-            return;
-        // How many pixels the screen rises for a unit up the world, there.
-        float perUnit = view.WorldToScreenPoint(at + Vector3.UnitY).Y - placed.Centre.Y;
-        if (perUnit <= 0f)
-            return;
         // First over the defender's number as if the sign stood square to the view, then to where the room is.
-        float y = higher + (0.5f + Gap) * placed.Box.Height / perUnit + HalfHeight;
         float size = 1f;
         for (int i = 0; i < 2 && Cover(view, y, size, out var cover); i++)
         {
@@ -126,7 +118,8 @@ public sealed class RestsOverFight : Component
             // Behind: higher on the screen than the attack sign's middle.
             if (box.Center.Y > cover.Center.Y)
             {
-                Ceiling = MathF.Min(Ceiling, box.Y);
+                // The least gap under the row behind too: the sign and the numbers still move a little this frame.
+                Ceiling = MathF.Min(Ceiling, box.Y - LeastGap * box.Height);
                 return;
             }
             AnyUnder = true;
@@ -135,33 +128,67 @@ public sealed class RestsOverFight : Component
         }
     }
 
-    /// <summary>The rectangle the attack sign's outline, its widest and tallest piece, covers on the screen once the
-    /// attack sign's middle stands at <paramref name="y"/>, drawn at <paramref name="size"/> of its full size: round the
-    /// eight corners of its box.</summary>
+    /// <summary>The attack sign's pieces: the panel, its outline, the seal and its marks, and the letters.</summary>
+    private readonly List<MeshRenderer> _pieces = new();
+
+    /// <summary>The rectangle the attack sign covers on the screen once its middle stands at <paramref name="y"/>,
+    /// drawn at <paramref name="size"/> of its full size: round the eight corners of the box of each piece shown, the
+    /// seal at its end and the marks on it as well as its outline.</summary>
     private bool Cover(in CameraView view, float y, float size, out Rect cover)
     {
         cover = default;
-        var outline = AttackSign.AtkResOutlineRenderer;
-        if (outline.Mesh == null || Slide.Object.LocalScale.X <= 0f)
+        if (Slide.Object.LocalScale.X <= 0f)
             return false;
-        var box = outline.Mesh.LocalBounds;
-        var world = outline.Object.WorldMatrix;
+        if (_pieces.Count == 0)
+            AttackSign.ContainerGO.GetComponentsInChildren(_pieces, includeHidden: true);
         // The container as it now stands, and as it would: moved to y and scaled about its own place.
         var now = Slide.Object.WorldPosition;
         var then = now + new Vector3(0f, (y - Slide.Object.LocalPosition.Y) * AttackSign.Object.LossyScale.Y, 0f);
         float grow = FullScale * size / Slide.Object.LocalScale.X;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
+        bool any = false;
+        foreach (var piece in _pieces)
         {
-            var corner = box.Center + box.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
-            var p = view.WorldToScreenPoint(then + (Vector3.Transform(corner, world) - now) * grow);
-            if (p.Z <= view.NearClip)
-                return false;
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            if (piece.Mesh == null || !piece.Object.ActiveInHierarchy)
+                continue;
+            var box = piece.Mesh.LocalBounds;
+            var world = piece.Object.WorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = box.Center + box.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+                var p = view.WorldToScreenPoint(then + (Vector3.Transform(corner, world) - now) * grow);
+                if (p.Z <= view.NearClip)
+                    return false;
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            any = true;
         }
-        cover = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        return true;
+        cover = any ? new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y) : default;
+        return any;
+    }
+
+    /// <summary>How high over <paramref name="platform"/> the middle of an attack sign <paramref name="halfHeight"/>
+    /// high stands, seen in <paramref name="view"/>, over the fight of <paramref name="attacker"/> against
+    /// <paramref name="defender"/> there; none when the defender's number cannot be placed there.</summary>
+    public static float? HeightOver(in CameraView view, Vector3 platform, ArmyManager attacker, ArmyManager defender, float halfHeight,
+        ITextMeasure measure) => HeightOver(view, platform, attacker, defender, halfHeight, measure, out _);
+
+    /// <summary>The same, with how many pixels the screen rises there for a unit up the world.</summary>
+    private static float? HeightOver(in CameraView view, Vector3 platform, ArmyManager attacker, ArmyManager defender, float halfHeight,
+        ITextMeasure measure, out float perUnit)
+    {
+        perUnit = 0f;
+        float higher = MathF.Max(StrengthLabelPlace.HeightFor(attacker), StrengthLabelPlace.HeightFor(defender));
+        var number = defender.StrengthText;
+        var at = platform + new Vector3(0f, higher, 0f);
+        if (number == null || !FacingLabel.TryPlace(view, number, at, measure, out var placed))
+            return null;
+        // How many pixels the screen rises for a unit up the world, there.
+        perUnit = view.WorldToScreenPoint(at + Vector3.UnitY).Y - placed.Centre.Y;
+        if (perUnit <= 0f)
+            return null;
+        return higher + (0.5f + Gap) * placed.Box.Height / perUnit + halfHeight;
     }
 }

@@ -8,16 +8,16 @@ namespace Ridgewend.Game.Flow;
 
 /// <summary>
 /// Frames the field for the window, through the player's army's camera distance scale and focus point, which the
-/// rig follows. When a level is built, and again whenever the window changes size, the army gets the scale at which
-/// the rig, at its start offset from the army's platform, sees every platform's top and every army's number inside the
-/// window, clear of the HUD's controls and of the advert strip, from as close as that allows: a short field is seen
-/// from nearer than a long one, and a wide window, whose HUD leaves the top of its middle to the field, from nearer
-/// than a tall one. The scale holds while the level is played; while the army walks in from the last level it is
-/// worked out afresh each frame from where the army is. When the level ends, the focus point moves back from the
-/// army until the place where it ended stands in the room the card leaves: above the failed card, with both numbers
-/// of the lost fight, or under the level-complete card, round the dancing army. It runs
-/// in the frame's per-frame step, after whatever may have built a level in it, so the rig places itself for the new
-/// level in the same frame.
+/// rig follows. In play the field is framed each time the army comes to rest on a platform (and when a level is built
+/// or the window changes size): the rig takes the nearest place from which every standing platform's top and every
+/// army's number shows inside the window, clear of the HUD's controls and of the advert strip, with room over each
+/// platform the army can take for the fight there, and the frame holds, on a fixed point of the world, while the army
+/// walks and fights (see the other half of this class). While the army walks in from the last level the rig follows it
+/// instead, from as far back as shows the whole new field from where the army is, the scale worked out afresh every
+/// few frames. When the level ends, the focus point moves back from the army until the place where it ended stands in
+/// the room the card leaves: above the failed card, with both numbers of the lost fight, or under the level-complete
+/// card, round the dancing army. It runs in the frame's per-frame step, after whatever may have built a level in it, so
+/// the rig places itself for the new level in the same frame.
 /// </summary>
 // A level a key builds is framed in the same frame, and the rig, later in that frame, places itself at its distance.
 [RunsAfter(typeof(KeyboardShortcuts))]
@@ -25,10 +25,10 @@ namespace Ridgewend.Game.Flow;
 [RunsAfter(typeof(InGameManager))]
 // The player's army is framed where it stood as the frame began: its own step moves it on afterwards.
 [RunsBefore(typeof(ArmyManager))]
-public sealed class FieldFraming : Component
+public sealed partial class FieldFraming : Component
 {
     /// <summary>The nearest and the farthest the rig may stand, as shares of its start distance.</summary>
-    public const float NearestScale = 0.4f, FarthestScale = 4f;
+    public const float NearestScale = 0.45f, FarthestScale = 4f;
 
     /// <summary>Canvas units kept free between the field and the window's edges, the strip, the HUD's controls and
     /// the failed card.</summary>
@@ -65,6 +65,8 @@ public sealed class FieldFraming : Component
     private GameState _framedEnd;
     private bool _walkingIn;
     private int _walkFrames;
+    /// <summary>The platform the army rested on when the field was last framed for play.</summary>
+    private ArmyPlatformManager? _restingOn;
 
     /// <summary>Every how many frames the scale is found afresh while the army walks in.</summary>
     private const int WalkInReframe = 4;
@@ -86,21 +88,39 @@ public sealed class FieldFraming : Component
         // whole new field from where the army is, coming nearer as it goes: every few frames the scale is found afresh,
         // from the last one, and the rig's glide smooths the steps.
         bool stepIn = walkingIn && _walkingIn && framed && ++_walkFrames % WalkInReframe != 0;
-        if (!stepIn && (!framed || walkingIn || _walkingIn))
+        // In play the field is framed afresh each time the army comes to rest on another platform.
+        bool cameToRest = state == GameState.InGame && army.GetCurArmyState() == ArmyState.Idle && army.GetArmyPlatformMgr() != _restingOn;
+        if (!stepIn && (!framed || walkingIn || _walkingIn || cameToRest))
         {
             float from = framed && walkingIn && _walkingIn ? army.CameraDistScale : NearestScale;
+            // The first level of the sitting opens on its frame: there is no earlier view to glide from.
+            bool first = _framedWidth == 0;
             _levelToFrame = false;
             _framedWidth = screen.Width;
             _framedHeight = screen.Height;
             _framedEnd = GameState.InGame;
             _walkingIn = walkingIn;
-            var focus = walkingIn ? army.Object.WorldPosition : army.GetArmyPlatformMgr()?.Object.WorldPosition ?? army.Object.WorldPosition;
-            army.CameraFocusOffset = Vector3.Zero;
-            army.CameraDistScale = DistanceScaleFor(focus, level, from);
+            // A frame that could not be found from this platform is not looked for again until the army moves on.
+            _restingOn = army.GetArmyPlatformMgr();
+            army.CameraFocusAnchor = null;
+            if (!walkingIn && state == GameState.InGame && FrameRest(army, level))
+            {
+                if (first)
+                    Rig.PerformCameraSnap();
+            }
+            else
+            {
+                var focus = walkingIn ? army.Object.WorldPosition : army.GetArmyPlatformMgr()?.Object.WorldPosition ?? army.Object.WorldPosition;
+                army.CameraFocusOffset = Vector3.Zero;
+                army.CameraDistScale = DistanceScaleFor(focus, level, from);
+            }
         }
         if (state is GameState.LevelFailed or GameState.LevelComplete && state != _framedEnd)
         {
             _framedEnd = state;
+            // The end is framed round where the army is: the focus leaves the point the play was framed from (before
+            // the rig's snap over the shift of a won level, later in this frame).
+            army.CameraFocusAnchor = null;
             FrameEnd(army, state == GameState.LevelFailed);
         }
     }
@@ -198,7 +218,7 @@ public sealed class FieldFraming : Component
         }
     }
 
-    private bool FieldFits(Vector3 focus, float scale, in Room room)
+    private bool FieldFits(Vector3 focus, float scale, in ScreenRoom room)
     {
         var view = new Trial(this, focus, scale, room);
         foreach (var spot in _spots)
@@ -208,7 +228,7 @@ public sealed class FieldFraming : Component
     }
 
     /// <summary>The window's room for the field in play: inside its edges, above the strip, off the controls.</summary>
-    private Room FieldRoom()
+    private ScreenRoom FieldRoom()
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
@@ -228,42 +248,27 @@ public sealed class FieldFraming : Component
             var r = control.ScreenRect;
             _controls[k++] = new Rect(r.X - m, r.Y - m, r.Width + 2f * m, r.Height + 2f * m);
         }
-        return new Room(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), _controls);
+        return new ScreenRoom(new Rect(m, StripShare * screen.Height + m, screen.Width - 2f * m, screen.Height * (1f - StripShare) - 2f * m), _controls);
     }
 
     private Rect[] _controls = [];
 
     /// <summary>The window's room above a card.</summary>
-    private Room AboveCard(UIRect card)
+    private ScreenRoom AboveCard(UIRect card)
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
         float bottom = card.ScreenRect.YMax + m;
-        return new Room(new Rect(m, bottom, screen.Width - 2f * m, screen.Height - m - bottom), []);
+        return new ScreenRoom(new Rect(m, bottom, screen.Width - 2f * m, screen.Height - m - bottom), []);
     }
 
     /// <summary>The window's room under a card and above the strip.</summary>
-    private Room BelowCard(UIRect card)
+    private ScreenRoom BelowCard(UIRect card)
     {
         var screen = Scene.Screen;
         float m = Margin * Canvas.ScaleFactor;
         float bottom = StripShare * screen.Height + m;
-        return new Room(new Rect(m, bottom, screen.Width - 2f * m, card.ScreenRect.Y - m - bottom), []);
-    }
-
-    /// <summary>Part of the window the field may take: a rectangle less the places of the controls over it, their
-    /// margins taken in.</summary>
-    private readonly record struct Room(Rect Area, Rect[] Blockers)
-    {
-        public bool Holds(Rect box)
-        {
-            if (box.X < Area.X || box.XMax > Area.XMax || box.Y < Area.Y || box.YMax > Area.YMax)
-                return false;
-            foreach (var r in Blockers)
-                if (box.X < r.XMax && r.X < box.XMax && box.Y < r.YMax && r.Y < box.YMax)
-                    return false;
-            return true;
-        }
+        return new ScreenRoom(new Rect(m, bottom, screen.Width - 2f * m, card.ScreenRect.Y - m - bottom), []);
     }
 
     /// <summary>The view the rig would have at a scale of its start distance with a given focus point, and the
@@ -271,10 +276,10 @@ public sealed class FieldFraming : Component
     private readonly struct Trial
     {
         private readonly CameraView _view;
-        private readonly Room _room;
+        private readonly ScreenRoom _room;
         private readonly ITextMeasure _measure;
 
-        public Trial(FieldFraming framing, Vector3 focus, float scale, Room room)
+        public Trial(FieldFraming framing, Vector3 focus, float scale, ScreenRoom room)
         {
             var (eye, rotation) = framing.Rig.TargetPose(focus, focus.X, scale);
             _view = framing.Scene.MainCamera!.ViewFrom(eye, rotation);

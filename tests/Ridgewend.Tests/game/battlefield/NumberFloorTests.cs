@@ -3,7 +3,6 @@ using Ridgewend.Content;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
-using Ridgewend.Services;
 using static Ridgewend.Tests.Support.TestLevels;
 
 namespace Ridgewend.Tests.Game.Battlefield;
@@ -30,18 +29,7 @@ public class NumberFloorTests
     [InlineData(1080, 1920)]
     public void Every_number_of_a_large_level_is_at_least_the_floor_with_the_camera_far_back(int width, int height)
     {
-        var (rampingUp, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
-        var prefs = PrefsStore.InMemory();
-        prefs.SetInt(Constants.PPLevelClearedKey, 40);
-        var game = TestGame.Build(new TestGameOptions
-        {
-            Services = TestServices.Desktop(new DesktopAdsPackage(), new DialogStoreReview()),
-            Prefs = prefs,
-            Window = (width, height),
-            RampingUpLevels = rampingUp,
-            FinalLevels = final,
-            StartFrames = 60,
-        });
+        var game = TestGame.AtShippedLevel(41, width, height, startFrames: 60);
         // About 26 pixels from the top of the outline to its foot in a window of the design's size, and 26 in 1280x720.
         float floor = FigureTemplates.NumberFloor * FacingLabel.FloorScale(width, height);
         float box = floor + 2f * FacingLabel.OutlineAt(floor);

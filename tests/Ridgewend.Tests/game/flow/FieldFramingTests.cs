@@ -3,7 +3,6 @@ using Ridgewend.Content;
 using Ridgewend.Game.Battlefield;
 using Ridgewend.Game.Core;
 using Ridgewend.Platform;
-using Ridgewend.Services;
 
 namespace Ridgewend.Tests.Game.Flow;
 
@@ -22,17 +21,7 @@ public class FieldFramingTests
     /// level <paramref name="number"/> as the caption shows it.</summary>
     private static GameScene Game(int width, int height, int number = 1)
     {
-        var (rampingUp, final) = LevelLibrary.Load(LevelLibrary.FindLevelsFolder()!);
-        var prefs = PrefsStore.InMemory();
-        prefs.SetInt(Constants.PPLevelClearedKey, number - 1);
-        var game = TestGame.Build(new TestGameOptions
-        {
-            Services = TestServices.Desktop(new DesktopAdsPackage(), new DialogStoreReview()),
-            Prefs = prefs,
-            Window = (width, height),
-            RampingUpLevels = rampingUp,
-            FinalLevels = final,
-        });
+        var game = TestGame.AtShippedLevel(number, width, height);
         Settle(game);
         return game;
     }

@@ -84,10 +84,10 @@ public class CameraManagerTests
         Assert.Equal(MathX.Euler(CameraManager.StartPitch, 0f, 0f), camera.Object.WorldRotation);
 
         // With the army standing at the origin the rig, following it, settles on the start offset at the army's
-        // distance scale, and looks the way it started.
+        // distance scale from the army's focus point, the point the field is framed from, and looks the way it started.
         scene.StepFrames(120);
         var army = game.InGame.PlayerArmyMgr!;
-        Approx.Near(-rig.CamStartLookAt * rig.CamStartDistance * army.GetCameraDistScale(), camera.Object.WorldPosition, 1e-3f);
+        Approx.Near(army.GetCameraFocusPos() - rig.CamStartLookAt * rig.CamStartDistance * army.GetCameraDistScale(), camera.Object.WorldPosition, 1e-3f);
         Approx.SameRotation(MathX.Euler(CameraManager.StartPitch, 0f, 0f), camera.Object.WorldRotation, 1e-6f);
     }
 
@@ -97,6 +97,7 @@ public class CameraManagerTests
         var f = new BattlefieldFixture(Level([(0, 0, 5), (3, 1.4f, 2), (3, 3f, 9)], [(0, 1), (1, 2)]));
         var rig = f.Game.CameraRig.Object;
         var rotation = rig.WorldRotation;
+        float focus = f.Player.GetCameraFocusPos().Z;
         f.Tap(f.Platform(1));
         for (int i = 0; i < 120; i++)
         {
@@ -105,7 +106,9 @@ public class CameraManagerTests
             Approx.SameRotation(rotation, rig.WorldRotation, 1e-6f);
         }
         Assert.Equal(2.25f, f.Player.Object.WorldPosition.X, 4); // the army did go sideways
-        Assert.Equal(OffsetFrom(f.Player).Z + 1.4f, rig.WorldPosition.Z, 2); // and the rig went along in depth
+        // And the rig went along in depth, with the point the field is framed from once the army rests there.
+        Assert.True(f.Player.GetCameraFocusPos().Z > focus + 0.5f, $"the focus went from z = {focus} to {f.Player.GetCameraFocusPos().Z}");
+        Assert.Equal(OffsetFrom(f.Player).Z + f.Player.GetCameraFocusPos().Z, rig.WorldPosition.Z, 2);
     }
 
     [Fact]
@@ -114,6 +117,8 @@ public class CameraManagerTests
         var f = new BattlefieldFixture(Duel(5, 2));
         var rig = f.Game.CameraRig;
         var army = f.Player.Object;
+        // The focus leaves the point the field is framed from and follows the army itself, moved by hand.
+        f.Player.CameraFocusAnchor = null;
         army.WorldPosition = new Vector3(0f, 0f, 3f);
 
         rig.PerformCameraSnap();
