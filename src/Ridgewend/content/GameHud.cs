@@ -27,9 +27,10 @@ public sealed record GameHud(
     UIText OfferNote,
     ShopViews Shop,
     UIButton CompleteShopButton,
-    UIButton CoinsButton)
+    UIButton ShopButton)
 {
-    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the shop's button beside it, and the line of
-    /// rules under them.</summary>
-    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, CoinsButton.Object, RulesHintText.Object];
+    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the shop's
+    /// button beside it, and the line of rules under them. The field is framed clear of them and the cards that open
+    /// over play keep clear of them.</summary>
+    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, ShopButton.Object, RulesHintText.Object];
 }

@@ -170,7 +170,7 @@ public static class GameSceneBuilder
         framing.Canvas = hud.Canvas.GetComponent<Canvas>()!;
         framing.StripShare = UiKit.BannerHeightFraction;
         framing.AttackSign = attackSign.Object.GetComponent<RestsOverFight>();
-        foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object, hud.RulesHintText.Object })
+        foreach (var control in hud.TopParts)
             framing.Controls.Add(control.GetComponent<UIRect>()!);
         framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
         framing.CompleteCard = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card").GetComponent<UIRect>()!;
@@ -305,13 +305,10 @@ public static class GameSceneBuilder
         hud.NextButton.OnClick = gameState.OnNextLevelButtonPressed;
         hud.CompleteRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
         hud.CompleteShopButton.OnClick = looks.Open;
-        hud.CoinsButton.OnClick = looks.Open;
+        hud.ShopButton.OnClick = looks.Open;
         hud.Shop.CloseButton.OnClick = looks.Close;
         hud.FailedRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
     }
-
-    /// <summary>A deep amber for the offer of coins, dark enough for its white caption.</summary>
-    private static readonly Color CoinGold = Color.Hex(0xB87400);
 
     /// <summary>The sky at the top of the HUD band, the haze it fades into, and how far down the band reaches (canvas
     /// units): opaque behind the buttons, the caption and the coin pill, then fading out over the field.</summary>
@@ -345,6 +342,7 @@ public static class GameSceneBuilder
         rulesHint.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -134f), new Vector2(440f, 52f));
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
+        var shopButton = HudExtras.ShopButton(inGameUI);
 
         // No shade and the card in the upper half, where the HUD was: the camera holds the dancing army in the middle
         // of the window, with the confetti round it, in view below the card.
@@ -357,12 +355,12 @@ public static class GameSceneBuilder
         // became of it).
         var reward = UiKit.Label(completeCard, "Reward", "", 36f, HudExtras.Gold, top, top, new Vector2(110f, -100f), new Vector2(130f, 40f));
         reward.Outline = UiKit.Ink;
-        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video", CoinGold, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(340f, 44f), static () => { });
+        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video", HudExtras.CoinGold, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(340f, 44f), static () => { });
         offer.Object.SetActive(false);
         var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 36f));
         var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
         var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(-76f, 54f), new Vector2(148f, 72f), static () => { });
-        var completeShop = UiKit.Button(completeCard, "ShopButton", "Shop", CoinGold, new Vector2(0.5f, 0f), new Vector2(76f, 54f), new Vector2(148f, 72f), static () => { });
+        var completeShop = UiKit.Button(completeCard, "ShopButton", "Shop", HudExtras.CoinGold, new Vector2(0.5f, 0f), new Vector2(76f, 54f), new Vector2(148f, 72f), static () => { });
         complete.SetActive(false);
 
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
@@ -384,13 +382,10 @@ public static class GameSceneBuilder
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         settingsPanel.SetActive(false);
         var shop = ShopViews.Build(canvas, banner);
-        // The shop's button beside the coin pill in a tall window; in a wide one under the settings button, in the corner.
-        var coinsButton = UiKit.Button(inGameUI, "ShopButton", "Shop", CoinGold, top, new Vector2(152f, -142f), new Vector2(96f, 52f), static () => { });
-        coinsButton.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(Vector2.One, new Vector2(1f, 0.5f), new Vector2(-20f, -142f));
 
         var hud = new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
             next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel, reward, offer, offerNote,
-            shop, completeShop, coinsButton);
+            shop, completeShop, shopButton);
         UiKit.KeepClear(Child(settingsPanel, "CardArea"), hud.TopParts);
         UiKit.KeepClear(Child(shop.Panel, "CardArea"), hud.TopParts);
         return hud;

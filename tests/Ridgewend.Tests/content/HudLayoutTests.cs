@@ -64,6 +64,7 @@ public class HudLayoutTests
         {
             ("retry", ScreenRect(g.Hud.RetryButton.Object)), ("settings", ScreenRect(g.Hud.SettingsButton.Object)),
             ("caption", ScreenRect(g.Hud.LevelText.Object)), ("coins", ScreenRect(g.Hud.Coins.Panel)),
+            ("shop", ScreenRect(g.Hud.ShopButton.Object)),
         };
         foreach (var (name, r) in parts)
             Assert.True(Inside(r, screen), $"{name} {r} is off the {w}x{h} screen");

@@ -69,7 +69,7 @@ public sealed class ArmyLooksTests : IDisposable
     public void A_look_is_bought_only_when_the_balance_covers_it_and_a_refusal_says_why(int coins, int spent, int worn, string note)
     {
         var g = new ShopGame(Prefs(coins));
-        g.Game.Hud.CoinsButton.OnClick!();
+        g.Game.Hud.ShopButton.OnClick!();
         Assert.True(g.Game.Hud.Shop.Panel.ActiveInHierarchy);
 
         g.Game.Hud.Shop.LookButtons[2].OnClick!();
