@@ -124,28 +124,84 @@ public sealed class ArmyLooksTests : IDisposable
         Assert.Empty(new ShopGame(prefs).Log.Lines); // repaired: the next run says nothing
     }
 
-    [Fact]
-    public void The_keys_open_the_shop_buy_in_it_and_close_it_without_reaching_the_level()
+    /// <summary>What opens the shop, steps the outline, presses, would retry or send the army behind it, and closes it:
+    /// the keys and the pad.</summary>
+    public static TheoryData<string, string, string, string, string, string> Controls => new()
+    {
+        { "Plus", "Down", "Enter", "R", "Right", "Escape" },
+        { "North", "DpadDown", "South", "South", "DpadRight", "East" },
+        { "Plus", "Down", "Space", "N", "Left", "Plus" }, // + closes it again
+        { "North", "DpadDown", "South", "South", "DpadLeft", "North" },
+    };
+
+    private static void Use(ShopGame g, string name)
+    {
+        if (Enum.TryParse<PadButton>(name, out var pad))
+        {
+            g.Game.Scene.Input.PressPadButton(pad);
+            g.Game.Scene.Step(Dt);
+        }
+        else
+            g.Press(Enum.Parse<Key>(name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void The_keys_and_the_pad_open_the_shop_buy_in_it_and_close_it_without_reaching_the_level(
+        string open, string step, string confirm, string behind, string field, string close)
     {
         var g = new ShopGame(Prefs(50));
+        g.Game.Scene.StepFrames(5, Dt);
         var level = g.Game.Levels.GetCurLevelIdx();
-        var army = g.Game.InGame.GetPlayerArmyMgr();
-        g.Release(Key.Plus);
+        var army = g.Game.InGame.GetPlayerArmyMgr()!;
+        var standing = army.GetArmyPlatformMgr();
+        Assert.Equal(ArmyState.Idle, army.GetCurArmyState()); // the field would take the keys
+        Use(g, open);
         Assert.True(g.Looks.IsOpen);
 
-        g.Press(Key.Down); // the outline on the first look
-        g.Press(Key.Down); // Sky
-        g.Release(Key.Enter);
+        Use(g, step); // the outline on the first look
+        Use(g, step); // Sky
+        Use(g, confirm);
         Assert.Equal(1, g.Looks.Worn);
         Assert.Equal(10, g.Game.Coins.GetCoinsEarned());
         Assert.True(g.Looks.IsOpen);
-        g.Release(Key.R); // no retry behind the shop
-        g.Release(Key.Escape);
+        Use(g, behind); // no retry, no next level, no second purchase behind the shop
+        Use(g, field); // no brackets on the field
+        Assert.Null(g.Game.InGame.FocusedPlatform);
+        Use(g, confirm); // the field's brackets would send the army here
+        Use(g, close);
 
         Assert.False(g.Looks.IsOpen);
-        Assert.False(g.Game.InGame.GetIsSettingsOpen()); // Esc closed the shop, and opened nothing
+        Assert.False(g.Game.InGame.GetIsSettingsOpen()); // closing the shop opened nothing
+        g.Game.Scene.StepFrames(60, Dt);
         Assert.Equal(GameState.InGame, g.Game.GameState.GetGameState());
         Assert.Equal(level, g.Game.Levels.GetCurLevelIdx());
         Assert.Same(army, g.Game.InGame.GetPlayerArmyMgr());
+        Assert.Same(standing, army.GetArmyPlatformMgr());
+        Assert.Equal(10, g.Game.Coins.GetCoinsEarned());
+    }
+
+    [Fact]
+    public void The_pad_reaches_the_shop_from_the_level_complete_card_and_backs_out_to_the_card()
+    {
+        var g = new ShopGame(Prefs(0));
+        g.Game.GameState.GotoLevelComplete();
+        g.Game.Scene.Step(Dt);
+        int won = g.Game.Coins.GetCoinsEarned();
+
+        // Next, then Retry and the shop's button beside it on one row.
+        foreach (var pad in new[] { PadButton.DpadDown, PadButton.DpadDown, PadButton.DpadDown, PadButton.South })
+        {
+            g.Game.Scene.Input.PressPadButton(pad);
+            g.Game.Scene.Step(Dt);
+        }
+        Assert.True(g.Looks.IsOpen);
+        Assert.StartsWith("You have " + won, g.Note, StringComparison.Ordinal);
+        g.Game.Scene.Input.PressPadButton(PadButton.East);
+        g.Game.Scene.Step(Dt);
+
+        Assert.False(g.Looks.IsOpen);
+        Assert.Equal(GameState.LevelComplete, g.Game.GameState.GetGameState());
+        Assert.True(g.Game.Hud.LevelCompleteUI.ActiveInHierarchy);
     }
 }
