@@ -79,6 +79,7 @@ public sealed class ShopWindowTests : IDisposable
         var prefs = Prefs();
         Assert.Equal(2, prefs["pp_look_worn"].GetInt32());
         Assert.Equal(60, prefs["pp_coins_earned"].GetInt32());
-        Assert.Equal(0b101, prefs["pp_looks_owned"].GetInt32());
+        Assert.Equal(1, prefs["pp_look_owned_teal"].GetInt32());
+        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("pp_look_owned_", StringComparison.Ordinal) && k != "pp_look_owned_teal");
     }
 }

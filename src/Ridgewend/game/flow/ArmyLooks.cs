@@ -10,13 +10,17 @@ public sealed record ArmyLook(string Name, int Price, Color Coat, Color Cape);
 /// <summary>
 /// The shop of the army's looks, and the look the army wears. A look is worn by tinting the two shared materials every
 /// figure of the player's army is dressed in, so it shows on every figure from the next frame and costs the frame
-/// nothing. What is owned and what is worn are kept in the stored settings as two whole numbers: <see cref="PPWorn"/>,
-/// the worn look's place in the list, and <see cref="PPOwned"/>, one bit per look owned. A value that makes no sense
-/// falls back to the first look (always owned), named once in the log, and leaves the balance and the other looks alone.
+/// nothing. What is owned and what is worn are kept in the stored settings as whole numbers: <see cref="PPWorn"/>, the
+/// worn look's place in the list, and for each look bought a key of its own (<see cref="OwnedKey"/>) holding 1, so that
+/// one damaged value costs at most that one look. A value that makes no sense falls back to the first look (always
+/// owned, never stored), is named once in the log and repaired, and leaves the balance and the other looks alone.
 /// </summary>
 public sealed class ArmyLooks : Component
 {
-    public const string PPWorn = "pp_look_worn", PPOwned = "pp_looks_owned";
+    public const string PPWorn = "pp_look_worn";
+
+    /// <summary>The stored key that says a look is owned: "pp_look_owned_" and the look's name in lower case.</summary>
+    public string OwnedKey(int look) => "pp_look_owned_" + Looks[look].Name.ToLowerInvariant();
 
     public AllCoinsManager Coins = null!;
     /// <summary>The looks on sale, the first one worn and owned from the start (price 0).</summary>
@@ -47,29 +51,43 @@ public sealed class ArmyLooks : Component
     protected internal override void OnStart()
     {
         var prefs = Scene.Prefs;
-        int all = (1 << Looks.Count) - 1;
-        int owned = prefs.HasKey(PPOwned) ? prefs.GetInt(PPOwned) : 1;
-        string? damage = null;
-        if ((owned & ~all) != 0)
+        var damage = new List<string>();
+        OwnedMask = 1;
+        for (int i = 1; i < Looks.Count; i++)
         {
-            damage = $"{PPOwned} = {owned.ToString(CultureInfo.InvariantCulture)} names looks the game does not have, which are dropped";
-            prefs.SetInt(PPOwned, owned & all | 1);
+            string key = OwnedKey(i);
+            if (!prefs.HasKey(key))
+                continue;
+            float stored = prefs.GetFloat(key);
+            if (stored == 1f)
+                OwnedMask |= 1 << i;
+            else if (stored != 0f)
+            {
+                damage.Add($"{key} = {Show(stored)} is neither 0 nor 1, so {Looks[i].Name} is not owned");
+                prefs.DeleteKey(key);
+            }
         }
-        OwnedMask = owned & all | 1;
-        int worn = prefs.HasKey(PPWorn) ? prefs.GetInt(PPWorn) : 0;
-        if (!Owns(worn))
+        int worn = 0;
+        if (prefs.HasKey(PPWorn))
         {
-            string fallBack = $"{PPWorn} = {worn.ToString(CultureInfo.InvariantCulture)} is no look owned: the army wears {Looks[0].Name}";
-            damage = damage == null ? fallBack : damage + "; " + fallBack;
-            worn = 0;
-            prefs.SetInt(PPWorn, 0);
+            float stored = prefs.GetFloat(PPWorn);
+            int look = prefs.GetInt(PPWorn);
+            if (stored == look && Owns(look))
+                worn = look;
+            else
+            {
+                damage.Add($"{PPWorn} = {Show(stored)} is no look owned, so the army wears {Looks[0].Name}");
+                prefs.SetInt(PPWorn, 0);
+            }
         }
         // One line for all that was wrong; the stored values are repaired, so the next start says nothing.
-        if (damage != null)
-            Scene.Services.Log.Line("Stored looks: " + damage);
+        if (damage.Count > 0)
+            Scene.Services.Log.Line("Stored looks: " + string.Join("; ", damage));
         Wear(worn);
         Panel.SetActive(false);
     }
+
+    private static string Show(float stored) => stored.ToString(CultureInfo.InvariantCulture);
 
     public void Open()
     {
@@ -96,7 +114,7 @@ public sealed class ArmyLooks : Component
             }
             Coins.ConsumeCoins(l.Price);
             OwnedMask |= 1 << look;
-            Scene.Prefs.SetInt(PPOwned, OwnedMask);
+            Scene.Prefs.SetInt(OwnedKey(look), 1);
             Note.Text = $"Bought {l.Name} for {l.Price.ToString(CultureInfo.InvariantCulture)}";
         }
         else

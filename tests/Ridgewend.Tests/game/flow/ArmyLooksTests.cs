@@ -105,23 +105,49 @@ public sealed class ArmyLooksTests : IDisposable
         Assert.Empty(again.Log.Lines);
     }
 
-    [Theory]
-    [InlineData(9, 0b101, 0, 0b101)] // no such look
-    [InlineData(3, 0b101, 0, 0b101)] // a look not owned
-    [InlineData(2, 0b1000101, 2, 0b101)] // an owned look kept, a bit for no look dropped
-    [InlineData(-4, -1, 0, 0b111111)]
-    public void A_damaged_look_value_falls_back_named_once_and_keeps_the_balance_and_the_other_looks(int worn, int owned, int wears, int keeps)
+    /// <summary>The look values of a settings file beside a balance of 77, the look worn and the looks owned after the
+    /// start (one bit each, Royal's always set).</summary>
+    public static TheoryData<string, int, int> Damaged => new()
     {
-        var prefs = Prefs(77, ("pp_look_worn", worn), ("pp_looks_owned", owned));
+        { "\"pp_look_worn\":9,\"pp_look_owned_teal\":1", 0, 0b101 }, // no such look
+        { "\"pp_look_worn\":3,\"pp_look_owned_teal\":1", 0, 0b101 }, // a look not owned
+        { "\"pp_look_worn\":2.5,\"pp_look_owned_teal\":1", 0, 0b101 }, // no whole number
+        { "\"pp_look_worn\":1e12,\"pp_look_owned_teal\":1", 0, 0b101 },
+        { "\"pp_look_worn\":-4,\"pp_look_owned_teal\":1", 0, 0b101 },
+        { "\"pp_look_worn\":\"teal\",\"pp_look_owned_teal\":1", 0, 0b101 }, // no number: the settings file names it
+        { "\"pp_look_worn\":2,\"pp_look_owned_teal\":1,\"pp_look_owned_night\":7", 2, 0b101 }, // one look lost, the rest kept
+        { "\"pp_look_worn\":5,\"pp_look_owned_night\":0.5,\"pp_look_owned_sky\":1", 0, 0b11 },
+        { "\"pp_look_worn\":1,\"pp_look_owned_sky\":1,\"pp_look_owned_teal\":null", 1, 0b11 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_settings_file_with_a_damaged_look_value_wears_Royal_named_once_and_keeps_the_balance_and_the_other_looks(
+        string looks, int wears, int owns)
+    {
+        using var folder = new TempFolder("looks");
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"pp_coins_earned\":77," + looks + "}");
+        var warnings = new StringWriter();
+        var prefs = PrefsStore.Open(path, warnings);
         var g = new ShopGame(prefs);
         g.Game.Scene.StepFrames(5, Dt);
 
         Assert.Equal(wears, g.Looks.Worn);
-        Assert.Equal(keeps, g.Looks.OwnedMask);
+        Assert.Equal(ShopViews.Looks[wears].Coat, g.Coat.Color);
+        Assert.Equal(owns, g.Looks.OwnedMask);
         Assert.Equal(77, g.Game.Coins.GetCoinsEarned());
-        Assert.Equal(77, prefs.GetInt("pp_coins_earned"));
-        Assert.Single(g.Log.Lines, l => l.Contains("pp_look", StringComparison.Ordinal));
-        Assert.Empty(new ShopGame(prefs).Log.Lines); // repaired: the next run says nothing
+        var lines = g.Log.Lines.Concat(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("pp_look_", lines[0], StringComparison.Ordinal);
+
+        // Repaired: the next start finds the same and says nothing.
+        prefs.Save();
+        var quiet = new StringWriter();
+        var again = new ShopGame(PrefsStore.Open(path, quiet));
+        Assert.Equal((wears, owns, 77), (again.Looks.Worn, again.Looks.OwnedMask, again.Game.Coins.GetCoinsEarned()));
+        Assert.Empty(again.Log.Lines);
+        Assert.Equal("", quiet.ToString());
     }
 
     /// <summary>What opens the shop, steps the outline, presses, would retry or send the army behind it, and closes it:
