@@ -102,6 +102,9 @@ public static class GameSceneBuilder
             CapeMaterial = Palette.PlayerDeep,
             Panel = hud.Shop.Panel,
             LookButtons = hud.Shop.LookButtons,
+            LookStates = hud.Shop.LookStates,
+            Face = ShopViews.Face,
+            WornFace = ShopViews.WornFace,
             Note = hud.Shop.Note,
         });
         keys.Shop = looks;

@@ -61,17 +61,17 @@ public sealed class ShopWindowTests : IDisposable
         AssertClear(keyed, size);
         Assert.DoesNotContain(Card, LayoutFile.Read(File("closed.layout")).Keys);
         string button = At(keyed["Canvas/InGameUI/ShopButton"]);
-        string teal = At(keyed[Card + "/Look2"]);
+        string lagoon = At(keyed[Card + "/Look2"]);
 
-        // By a click on the HUD's button, then a click on Teal (60 coins).
+        // By a click on the HUD's button, then a click on Lagoon (60 coins).
         _window.Run($"""
             60 pointer {button}
             62 pointer {button} down
             64 pointer {button} up
             70 layout {File("clicked.layout")}
-            80 pointer {teal}
-            82 pointer {teal} down
-            84 pointer {teal} up
+            80 pointer {lagoon}
+            82 pointer {lagoon} down
+            84 pointer {lagoon} up
             90 layout {File("bought.layout")}
             """, "--profile", File("profile"), "--size", size, "--frames", "100", "--no-ads");
         AssertClear(LayoutFile.Read(File("clicked.layout")), size);
@@ -79,7 +79,7 @@ public sealed class ShopWindowTests : IDisposable
         var prefs = Prefs();
         Assert.Equal(2, prefs["pp_look_worn"].GetInt32());
         Assert.Equal(60, prefs["pp_coins_earned"].GetInt32());
-        Assert.Equal(1, prefs["pp_look_owned_teal"].GetInt32());
-        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("pp_look_owned_", StringComparison.Ordinal) && k != "pp_look_owned_teal");
+        Assert.Equal(1, prefs["pp_look_owned_lagoon"].GetInt32());
+        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("pp_look_owned_", StringComparison.Ordinal) && k != "pp_look_owned_lagoon");
     }
 }

@@ -28,8 +28,12 @@ public sealed class ArmyLooks : Component
     public Material CoatMaterial = null!;
     public Material CapeMaterial = null!;
     public SceneObject Panel = null!;
-    /// <summary>A button per look, in the order of <see cref="Looks"/>.</summary>
+    /// <summary>A button per look, in the order of <see cref="Looks"/>, and the line on each that says its price or that
+    /// it is owned or worn.</summary>
     public List<UIButton> LookButtons = new();
+    public List<UIText> LookStates = new();
+    /// <summary>The face of a look's button, and of the worn look's.</summary>
+    public Color Face, WornFace;
     public UIText Note = null!;
 
     public int Worn { get; private set; }
@@ -131,16 +135,14 @@ public sealed class ArmyLooks : Component
         CapeMaterial.Color = Looks[look].Cape;
     }
 
-    /// <summary>Each button's caption: the look's name and its price, or that it is owned or worn.</summary>
+    /// <summary>Each look's line: its price, or that it is owned or worn; the worn look's button in its own face.</summary>
     private void ShowButtons()
     {
         for (int i = 0; i < LookButtons.Count && i < Looks.Count; i++)
         {
-            var caption = LookButtons[i].Object.GetComponentInChildren<UIText>(includeHidden: true);
-            if (caption == null)
-                continue;
-            string state = i == Worn ? "worn" : Owns(i) ? "owned" : Looks[i].Price.ToString(CultureInfo.InvariantCulture) + " coins";
-            caption.Text = Looks[i].Name + ": " + state;
+            LookStates[i].Text = i == Worn ? "Worn" : Owns(i) ? "Owned" : Looks[i].Price.ToString(CultureInfo.InvariantCulture) + " coins";
+            if (LookButtons[i].Object.GetComponent<UIImage>() is UIImage face)
+                face.Color = i == Worn ? WornFace : Face;
         }
     }
 }

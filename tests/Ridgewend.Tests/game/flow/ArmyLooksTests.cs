@@ -64,8 +64,8 @@ public sealed class ArmyLooksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 60, 2, "Bought Teal for 60")]
-    [InlineData(59, 0, 0, "Teal costs 60: you have 59")]
+    [InlineData(100, 60, 2, "Bought Lagoon for 60")]
+    [InlineData(59, 0, 0, "Lagoon costs 60: you have 59")]
     public void A_look_is_bought_only_when_the_balance_covers_it_and_a_refusal_says_why(int coins, int spent, int worn, string note)
     {
         var g = new ShopGame(Prefs(coins));
@@ -109,15 +109,15 @@ public sealed class ArmyLooksTests : IDisposable
     /// start (one bit each, Royal's always set).</summary>
     public static TheoryData<string, int, int> Damaged => new()
     {
-        { "\"pp_look_worn\":9,\"pp_look_owned_teal\":1", 0, 0b101 }, // no such look
-        { "\"pp_look_worn\":3,\"pp_look_owned_teal\":1", 0, 0b101 }, // a look not owned
-        { "\"pp_look_worn\":2.5,\"pp_look_owned_teal\":1", 0, 0b101 }, // no whole number
-        { "\"pp_look_worn\":1e12,\"pp_look_owned_teal\":1", 0, 0b101 },
-        { "\"pp_look_worn\":-4,\"pp_look_owned_teal\":1", 0, 0b101 },
-        { "\"pp_look_worn\":\"teal\",\"pp_look_owned_teal\":1", 0, 0b101 }, // no number: the settings file names it
-        { "\"pp_look_worn\":2,\"pp_look_owned_teal\":1,\"pp_look_owned_night\":7", 2, 0b101 }, // one look lost, the rest kept
-        { "\"pp_look_worn\":5,\"pp_look_owned_night\":0.5,\"pp_look_owned_sky\":1", 0, 0b11 },
-        { "\"pp_look_worn\":1,\"pp_look_owned_sky\":1,\"pp_look_owned_teal\":null", 1, 0b11 },
+        { "\"pp_look_worn\":9,\"pp_look_owned_lagoon\":1", 0, 0b101 }, // no such look
+        { "\"pp_look_worn\":3,\"pp_look_owned_lagoon\":1", 0, 0b101 }, // a look not owned
+        { "\"pp_look_worn\":2.5,\"pp_look_owned_lagoon\":1", 0, 0b101 }, // no whole number
+        { "\"pp_look_worn\":1e12,\"pp_look_owned_lagoon\":1", 0, 0b101 },
+        { "\"pp_look_worn\":-4,\"pp_look_owned_lagoon\":1", 0, 0b101 },
+        { "\"pp_look_worn\":\"lagoon\",\"pp_look_owned_lagoon\":1", 0, 0b101 }, // no number: the settings file names it
+        { "\"pp_look_worn\":2,\"pp_look_owned_lagoon\":1,\"pp_look_owned_silver\":7", 2, 0b101 }, // one look lost, the rest kept
+        { "\"pp_look_worn\":5,\"pp_look_owned_silver\":0.5,\"pp_look_owned_sky\":1", 0, 0b11 },
+        { "\"pp_look_worn\":1,\"pp_look_owned_sky\":1,\"pp_look_owned_lagoon\":null", 1, 0b11 },
     };
 
     [Theory]
