@@ -350,20 +350,24 @@ public static class GameSceneBuilder
         // No shade and the card in the upper half, where the HUD was: the camera holds the dancing army in the middle
         // of the window, with the confetti round it, in view below the card.
         var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: false);
-        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(440f, 350f));
-        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -48f), new Vector2(400f, 70f));
-        // Which level was won, under the title, in the accent of the button that goes on to the next.
-        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(-70f, -100f), new Vector2(220f, 40f));
-        // Beside it what the win paid, in the coins' gold, and under both the offer to pay it again for a video (or what
-        // became of it).
-        var reward = UiKit.Label(completeCard, "Reward", "", 36f, HudExtras.Gold, top, top, new Vector2(110f, -100f), new Vector2(130f, 40f));
+        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(470f, 370f));
+        var bottom = new Vector2(0.5f, 0f);
+        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -46f), new Vector2(400f, 64f));
+        // Under the title one line: which level was won, in the accent of the button that goes on to the next, and
+        // beside it a coin and what the win paid, in the coins' gold. Under both the offer to pay it again for a video
+        // (or what became of it).
+        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(-107f, -98f), new Vector2(190f, 40f), TextAlign.Right);
+        var payCoin = UiKit.Element(completeCard, "RewardCoin", top, top, new Vector2(14f, -98f), new Vector2(34f, 34f)).AddComponent<UIImage>();
+        payCoin.Sprite = HudExtras.CoinIcon;
+        payCoin.Color = HudExtras.Gold;
+        var reward = UiKit.Label(completeCard, "Reward", "", 34f, HudExtras.Gold, top, top, new Vector2(93f, -98f), new Vector2(110f, 40f), TextAlign.Left);
         reward.Outline = UiKit.Ink;
-        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video", HudExtras.CoinGold, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(340f, 44f), static () => { });
+        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video", HudExtras.CoinGold, bottom, new Vector2(0f, 212f), new Vector2(340f, 48f), static () => { });
         offer.Object.SetActive(false);
-        var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 36f));
-        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
-        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(-76f, 54f), new Vector2(148f, 72f), static () => { });
-        var completeShop = UiKit.Button(completeCard, "ShopButton", "Shop", HudExtras.CoinGold, new Vector2(0.5f, 0f), new Vector2(76f, 54f), new Vector2(148f, 72f), static () => { });
+        var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, bottom, bottom, new Vector2(0f, 212f), new Vector2(400f, 36f));
+        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, bottom, new Vector2(0f, 130f), new Vector2(300f, 78f), static () => { });
+        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, bottom, new Vector2(-76f, 48f), new Vector2(148f, 64f), static () => { });
+        var completeShop = UiKit.Button(completeCard, "ShopButton", "Shop", HudExtras.CoinGold, bottom, new Vector2(76f, 48f), new Vector2(148f, 64f), static () => { });
         complete.SetActive(false);
 
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
