@@ -199,6 +199,11 @@ public static class GameSceneBuilder
         covered.Cards.Add(Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"));
         covered.Cards.Add(Child(Child(hud.LevelFailedUI, "CardArea"), "Card"));
         Entrance(managers, Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"), new Vector2(0.5f, 0f));
+        var pill = scene.CreateObject("CoinPanelOnCard", managers).AddComponent<CoinPanelOnCard>();
+        pill.Panel = hud.Coins.Panel;
+        pill.Hud = hud.InGameUI;
+        pill.CompleteScreen = hud.LevelCompleteUI;
+        pill.Card = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card");
         Entrance(managers, Child(Child(hud.LevelFailedUI, "CardArea"), "Card"), new Vector2(0.5f, 1f));
     }
 
@@ -319,6 +324,10 @@ public static class GameSceneBuilder
     private static readonly Color BandHaze = Color.Hex(0xD6EEFA);
     private const float BandSolid = 135f, BandFade = 75f;
 
+    /// <summary>The room kept over the level-complete card in a tall window for the half of the coin pill that stands
+    /// above the card's edge (with the card's own margin).</summary>
+    private const float PillRoom = 24f;
+
     private static GameHud BuildUi(Scene scene, bool banner)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
@@ -350,7 +359,14 @@ public static class GameSceneBuilder
         // No shade and the card in the upper half, where the HUD was: the camera holds the dancing army in the middle
         // of the window, with the confetti round it, in view below the card.
         var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: false);
-        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(470f, 370f));
+        var completeArea = UiKit.CardArea(complete, banner, fromHeight: 0.52f);
+        // The coin pill rides on the card while it is up (CoinPanelOnCard): centred on its top edge in a tall window,
+        // which keeps room for it over the card, and beside the card's top in a wide one.
+        var areaRect = completeArea.GetComponent<UIRect>()!;
+        areaRect.Landscape = new UIPlacement(areaRect.AnchorMin, areaRect.AnchorMax, areaRect.Pivot, Vector2.Zero, Vector2.Zero);
+        areaRect.SizeDelta = new Vector2(0f, -PillRoom);
+        areaRect.AnchoredPosition = new Vector2(0f, -PillRoom / 2f);
+        var completeCard = UiKit.Card(completeArea, "Card", new Vector2(470f, 370f));
         var bottom = new Vector2(0.5f, 0f);
         UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -46f), new Vector2(400f, 64f));
         // Under the title one line: which level was won, in the accent of the button that goes on to the next, and

@@ -90,7 +90,9 @@ public sealed class WinCoins : Component
             if (watched)
             {
                 Coins.RewardCoins(LastReward);
-                OfferNote.Text = "Doubled: +" + LastReward.ToString(CultureInfo.InvariantCulture) + " more";
+                // The line beside the level now names the whole pay of the win.
+                RewardText.Text = "+" + (2 * LastReward).ToString(CultureInfo.InvariantCulture);
+                OfferNote.Text = "Doubled for watching the video";
             }
             else
                 OfferNote.Text = "Video not finished: no bonus";

@@ -19,6 +19,14 @@ public class WinCoinsTests
 
     private static int Shown(GameScene game) => int.Parse(game.Hud.Coins.CoinsText.Text, CultureInfo.InvariantCulture);
 
+    private static bool Under(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == ancestor)
+                return true;
+        return false;
+    }
+
     private static GameScene BotGame(List<TextAsset> rampingUp, List<TextAsset> final, PrefsStore prefs, out AutoplayBot bot)
     {
         var game = TestGame.Build(new TestGameOptions
@@ -54,6 +62,10 @@ public class WinCoinsTests
                 int number = game.Levels.GetCurLevelIdx() + 1;
                 expected.Add(Stated(number, strength));
                 Assert.Equal("+" + expected[^1].ToString(CultureInfo.InvariantCulture), game.Hud.RewardText.Text);
+                // The HUD is away under the card; the pill rides on the card, counting the pay in.
+                Assert.True(game.Hud.Coins.Panel.ActiveInHierarchy);
+                Assert.True(Under(game.Hud.Coins.Panel, game.Hud.LevelCompleteUI));
+                Assert.InRange(Shown(game), expected.Sum() - expected[^1], expected.Sum() - 1);
             }
             seen = state;
         }
@@ -66,6 +78,9 @@ public class WinCoinsTests
         Assert.Equal(expected.Sum(), prefs.GetInt("pp_coins_earned"));
         game.Scene.StepFrames(300, Dt);
         Assert.Equal(expected.Sum(), Shown(game));
+        game.Hud.NextButton.OnClick!();
+        game.Scene.Step(Dt);
+        Assert.True(Under(game.Hud.Coins.Panel, game.Hud.InGameUI)); // back on the HUD in play
     }
 
     [Fact]
@@ -112,7 +127,7 @@ public class WinCoinsTests
     }
 
     [Theory]
-    [InlineData(true, 2, "Doubled: +10 more")]
+    [InlineData(true, 2, "Doubled for watching the video")]
     [InlineData(false, 1, "Video not finished: no bonus")]
     public void The_double_offer_pays_the_win_again_once_for_a_watched_video_and_nothing_for_a_skipped_one(bool watch, int times, string note)
     {
@@ -141,6 +156,7 @@ public class WinCoinsTests
         Assert.Equal(win * times, g.Balance);
         Assert.Equal(win * times, g.Prefs.GetInt("pp_coins_earned"));
         Assert.Equal(note, g.Note);
+        Assert.Equal("+" + (win * times).ToString(CultureInfo.InvariantCulture), g.Game.Hud.RewardText.Text);
         Assert.False(g.Offer.Object.ActiveInHierarchy);
     }
 
