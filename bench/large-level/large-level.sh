@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# A level of 1000 platforms (3 across, 335 rows deep, the first and the last row one each) rendered beside level 30 in the same window size, to show
+# A level of 1000 platforms (3 across, 335 rows deep, the first and the last row one each, the row before the last two) rendered beside level 30 in the same window size, to show
 # that a frame costs what is on screen, not what the level holds. Run from the project's root:
 #   bench/large-level/large-level.sh [SIZE=540x960] [ROUNDS=3]
 # Publishes the game into /tmp, writes the large level over a copy's Final/Level_000031.txt and prints the median
@@ -21,9 +21,11 @@ for r in range(rows - 1):
         for d in (-1, 0, 1):
             if 0 <= c + d < across:
                 links.append({"FromPlatfromIdx": r * across + c, "ToPlatfromIdx": (r + 1) * across + c + d})
-# The player starts in the middle of the first row, the boss waits in the middle of the last; the rest is cut away.
+# The player starts in the middle of the first row, the boss waits in the middle of the last; the rest of those rows is
+# cut away, and one platform of the row before the boss, which leaves the 1000 platforms a level file may hold.
 player, boss = 1, (rows - 1) * across + 1
-keep = [i for i in range(len(platforms)) if i // across not in (0, rows - 1) or i in (player, boss)]
+cut = (rows - 2) * across + across - 1
+keep = [i for i in range(len(platforms)) if (i // across not in (0, rows - 1) or i in (player, boss)) and i != cut]
 index = {old: new for new, old in enumerate(keep)}
 level = {
     "ArmyPlatformsMeta": [platforms[i] for i in keep],

@@ -29,7 +29,7 @@ internal sealed class DesktopFrame : IDisposable
 
     /// <summary>Draws the 3D view from meshes merged already (<see cref="SceneRenderer.MergeWorld"/>), as long as they
     /// have not moved.</summary>
-    public void TakeWorld(MaterialBatches merged) => _world.TakeWorld(merged);
+    public void TakeWorld(WorldBatches merged) => _world.TakeWorld(merged);
 
     /// <summary>Draws <paramref name="scene"/> from now on.</summary>
     public void Show(Scene scene)
@@ -44,11 +44,12 @@ internal sealed class DesktopFrame : IDisposable
     public void Draw(int w, int h, string? screenshotPath, string? alsoTo = null)
     {
         Rl.BeginDrawing();
+        FragmentCounter.BeginFrame();
         Rl.ClearBackground(SceneRenderer.SkyBottom);
         if (w > 0 && h > 0)
         {
             // The 3D view draws the sky behind the world; without a camera to see through, the window shows it alone.
-            if (!_world.Draw(_scene))
+            if (!_world.Draw(_scene, _ui.SolidTop(_scene)))
                 Rl.DrawRectangleGradientV(0, 0, w, h, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
             // The band of sky behind the HUD lies under the numbers, so none is ever washed pale by its fade.
             _ui.DrawUnderLabels(_scene);
@@ -56,6 +57,9 @@ internal sealed class DesktopFrame : IDisposable
             _world.DrawOverLabels(_scene);
             _ui.Draw(_scene);
         }
+        // Drawing is batched: what is still queued goes to OpenGL inside the frame's count.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        FragmentCounter.EndFrame();
         if (_scene.Services.ScreenCapture is DesktopScreenCapture shots)
             shots.WritePending(this);
         if (screenshotPath != null)

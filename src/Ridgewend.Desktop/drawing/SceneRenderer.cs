@@ -8,59 +8,78 @@ namespace Ridgewend.Desktop.Drawing;
 /// <summary>
 /// Draws the 3D part of the scene: every mesh renderer on a shown object, seen through the main camera, then the
 /// blob shadows, the in-plane text and the particles. Lit, the meshes get sun, sky light and haze from our own
-/// shader; plain (<c>--plain</c>), they are drawn in their materials' flat colours by raylib's default shader,
-/// without shadows or haze, to compare what the lit look costs.
+/// shader; plain (<c>--plain</c>), they are drawn in their materials' flat colours, without shadows or haze, to
+/// compare what the lit look costs.
 /// The game's world has x to the right when looking along +z, the opposite hand of OpenGL's; the renderer
 /// draws the mirror image of the world through a mirrored camera, which puts everything back on its side.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly RenderList _list = new();
-    private MaterialBatches _world = new();
-    private readonly MaterialBatches _overLabels = new();
+    private WorldBatches _world = new();
+    private readonly WorldBatches _overLabels = new();
     private readonly EffectsPainter _effects = new();
     private readonly ShadowPainter? _shadows;
     private readonly PlaneTextPainter _texts;
-    private readonly bool _plain;
-    // Sun and sky light on flat facets and a glow for emissive materials, worked out once a corner (every facet has
-    // corners of its own, so it is the same on the whole facet); per pixel only the haze, which thickens with distance
-    // so the far end of the field, where the boss waits, reads as far away.
-    private const string LitVertex = """
+    // Every corner comes with its facets' normal, its material's colour, its glow and its mover slot (see WorldBatches):
+    // a corner of a piece that moves is in the piece's own space, and the slot's placement, six texels of texture0,
+    // carries it and its normal into the world. Sun and sky light on flat facets and the glow are worked out once a
+    // corner and not blended across a facet (flat): each facet takes the light of its last corner, which WeldedMesh
+    // makes one that faces its way. Per pixel only the haze, which thickens with distance so the far end of the field,
+    // where the boss waits, reads as far away.
+    private const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
         uniform vec3 sunDir;
-        uniform float emission;
-        out vec3 litColor;
+        uniform float unlit;
         out vec3 fragPosition;
+        flat out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float sun = max(dot(n, -sunDir), 0.0);
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 n = vec4(vertexNormal, 0.0);
+            int slot = int(vertexTexCoord.y + 0.5);
+            if (slot > 0)
+            {
+                p = vec4(dot(texelFetch(texture0, ivec2(0, slot), 0), p), dot(texelFetch(texture0, ivec2(1, slot), 0), p),
+                    dot(texelFetch(texture0, ivec2(2, slot), 0), p), 1.0);
+                n = vec4(normalize(vec3(dot(texelFetch(texture0, ivec2(3, slot), 0), n),
+                    dot(texelFetch(texture0, ivec2(4, slot), 0), n), dot(texelFetch(texture0, ivec2(5, slot), 0), n))), 0.0);
+            }
+            float sun = max(dot(n.xyz, -sunDir), 0.0);
             float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = colDiffuse.rgb * (0.38 + 0.22 * sky + 0.55 * sun);
-            litColor = mix(lit, colDiffuse.rgb * 1.1, emission);
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 lit = vertexColor.rgb * (0.38 + 0.22 * sky + 0.55 * sun);
+            lit = mix(lit, vertexColor.rgb * 1.1, vertexTexCoord.x);
+            fragColor = vec4(unlit > 0.5 ? vertexColor.rgb : lit, vertexColor.a);
+            fragPosition = p.xyz;
+            gl_Position = mvp * p;
         }
         """;
 
-    private const string LitFragment = """
+    private const string Haze = """
         #version 330
-        in vec3 litColor;
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         out vec4 finalColor;
-        void main()
+        vec3 hazed()
         {
             float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
-            finalColor = vec4(mix(litColor, fogColor, fog), colDiffuse.a);
+            return mix(fragColor.rgb, fogColor, fog);
+        }
+
+        """;
+
+    private const string LitFragment = Haze + """
+        void main()
+        {
+            finalColor = vec4(hazed(), fragColor.a);
         }
         """;
 
@@ -68,25 +87,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // (coveredTop pixels high), it is gone, and fades in over the same width below the band's foot, so that no piece
     // half seen through the band's fade reads as a shard of something. A program of its own, so that the rest of the
     // world, most of the window's pixels, pays nothing for it.
-    private const string FadingFragment = """
-        #version 330
-        in vec3 litColor;
-        in vec3 fragPosition;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
+    private const string FadingFragment = Haze + """
         uniform vec2 viewSize;
         uniform float edgeFade;
         uniform float coveredTop;
-        out vec4 finalColor;
         void main()
         {
-            float fog = clamp((distance(fragPosition, viewPos) - 16.0) / 30.0, 0.0, 0.65);
             vec2 p = gl_FragCoord.xy;
             float side = min(min(p.x, viewSize.x - p.x), p.y);
             float top = viewSize.y - coveredTop - p.y;
-            float a = colDiffuse.a * smoothstep(0.0, edgeFade, min(side, top));
-            finalColor = vec4(mix(litColor, fogColor, fog), a);
+            finalColor = vec4(hazed(), fragColor.a * smoothstep(0.0, edgeFade, min(side, top)));
+        }
+        """;
+
+    // Flat colours for --plain (the vertex program leaves the light out).
+    private const string PlainFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -102,20 +123,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The direction the sunlight travels: the sun stands behind the player's left shoulder, high up.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
-    /// <summary>One lit program and the places of its settings.</summary>
-    private sealed class LitProgram
+    /// <summary>One program of the world and the places of its settings.</summary>
+    private sealed class WorldProgram
     {
         public readonly Shader Shader;
-        private readonly int _sun, _view, _emission, _viewSize, _edgeFade, _coveredTop;
-        private float _lastEmission = -1f;
+        private readonly int _sun, _view, _viewSize, _edgeFade, _coveredTop;
 
-        public LitProgram(string fragment)
+        public WorldProgram(string fragment)
         {
-            Shader = Rl.LoadShaderFromMemory(LitVertex, fragment);
+            Shader = Rl.LoadShaderFromMemory(WorldVertex, fragment);
+            // Only some programs have each of these; raylib passes over a setting the program does not have.
             _sun = Rl.GetShaderLocation(Shader, "sunDir");
             _view = Rl.GetShaderLocation(Shader, "viewPos");
-            _emission = Rl.GetShaderLocation(Shader, "emission");
-            // Only the fading program has these; raylib passes over a setting the program does not have.
             _viewSize = Rl.GetShaderLocation(Shader, "viewSize");
             _edgeFade = Rl.GetShaderLocation(Shader, "edgeFade");
             _coveredTop = Rl.GetShaderLocation(Shader, "coveredTop");
@@ -131,51 +150,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.SetShaderValue(Shader, _edgeFade, edgeFade, ShaderUniformDataType.Float);
             Rl.SetShaderValue(Shader, _coveredTop, coveredTop, ShaderUniformDataType.Float);
         }
-
-        public void SetEmission(float emission)
-        {
-            if (emission == _lastEmission)
-                return;
-            Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-            _lastEmission = emission;
-        }
     }
 
-    private readonly LitProgram? _lit, _fading;
+    private readonly WorldProgram _lit, _fading;
     private Raylib_cs.Material _material;
+
+    /// <summary>Corners drawn since the program started, for <c>--stats</c>.</summary>
+    public static long VerticesDrawn { get; private set; }
 
     /// <param name="font">The font of the in-plane text.</param>
     /// <param name="plain">Flat colours, no shadows and no haze.</param>
     public SceneRenderer(OutlinedFont font, bool plain = false)
     {
-        _plain = plain;
         _material = Rl.LoadMaterialDefault();
         _texts = new PlaneTextPainter(font);
         if (plain)
+        {
+            _lit = _fading = new WorldProgram(PlainFragment);
+            Rl.SetShaderValue(_lit.Shader, Rl.GetShaderLocation(_lit.Shader, "unlit"), 1f, ShaderUniformDataType.Float);
             return;
+        }
         _shadows = new ShadowPainter();
-        _lit = new LitProgram(LitFragment);
-        _fading = new LitProgram(FadingFragment);
-        _material.Shader = _lit.Shader;
+        _lit = new WorldProgram(LitFragment);
+        _fading = new WorldProgram(FadingFragment);
     }
 
     private Camera3D _view;
+    private Vector3 _eye;
     private bool _viewReady;
 
     /// <summary>The world of <paramref name="scene"/> as its next frame will show it, merged per material without a
     /// window: the thread that builds the scene does it while the window is still opening (<see cref="TakeWorld"/>).</summary>
-    public static MaterialBatches MergeWorld(Scene scene)
+    public static WorldBatches MergeWorld(Scene scene)
     {
         var list = new RenderList();
         list.Gather(scene, overLabels: false);
-        var batches = new MaterialBatches();
-        batches.Build(list.Items);
+        var batches = new WorldBatches();
+        var cam = scene.MainCamera;
+        batches.Build(list.Items, cam?.Object.WorldPosition ?? Vector3.Zero);
         return batches;
     }
 
     /// <summary>Draws the world from <paramref name="merged"/> from now on (before anything is drawn): what has not moved
     /// since it was merged is not merged again.</summary>
-    public void TakeWorld(MaterialBatches merged)
+    public void TakeWorld(WorldBatches merged)
     {
         _world.Dispose();
         _world = merged;
@@ -183,8 +201,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The world, the sky behind it, its shadows and effects; the attack sign, drawn over the world labels, waits for
     /// <see cref="DrawOverLabels"/>.</summary>
+    /// <param name="hiddenTop">Rows at the top of the window that the UI hides wholly: the world is not drawn there.</param>
     /// <returns>False when there is no camera to see the world through (nothing is drawn).</returns>
-    public bool Draw(Scene scene)
+    public bool Draw(Scene scene, int hiddenTop = 0)
     {
         _viewReady = false;
         var cam = scene.MainCamera;
@@ -192,6 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return false;
         var o = cam.Object;
         var pos = o.WorldPosition;
+        _eye = pos;
         var target = pos + o.Forward;
         _view = new Camera3D
         {
@@ -203,12 +223,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
         if (cam.Orthographic)
             _view.FovY = cam.OrthographicSize * 2f;
-        if (_lit != null && _fading != null)
         {
             var size = new Vector2(Rl.GetRenderWidth(), Rl.GetRenderHeight());
             float edgeFade = EdgeFadeShare * MathF.Min(size.X, size.Y), coveredTop = Math.Clamp(cam.CoveredTop, 0f, 1f) * size.Y;
             _lit.BeginFrame(Flip(pos), size, edgeFade, coveredTop);
-            _fading.BeginFrame(Flip(pos), size, edgeFade, coveredTop);
+            if (_fading != _lit)
+                _fading.BeginFrame(Flip(pos), size, edgeFade, coveredTop);
         }
         // New strings get their textures before the 3D pass: rendering into a texture resets the view.
         _texts.Prepare(scene);
@@ -216,8 +236,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         _viewReady = true;
         Rl.BeginMode3D(_view);
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (hiddenTop > 0 && hiddenTop < h)
+            Rl.BeginScissorMode(0, hiddenTop, w, h - hiddenTop);
         _list.Gather(scene, overLabels: false);
-        DrawBatches(_world, withSky: true);
+        DrawBatches(_world, pos, withSky: true);
         // Shadows and particles are flat quads seen from either side.
         Rlgl.DisableBackfaceCulling();
         _shadows?.Draw(scene, pos, SunDirection);
@@ -225,6 +248,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What the effects queued is drawn now, while both sides of their quads still show.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (hiddenTop > 0 && hiddenTop < h)
+            Rl.EndScissorMode();
         Rl.EndMode3D();
         return true;
     }
@@ -238,44 +263,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         Rl.BeginMode3D(_view);
         _list.Gather(scene, overLabels: true);
-        DrawBatches(_overLabels, withSky: false);
+        DrawBatches(_overLabels, _eye, withSky: false);
         Rlgl.DisableBackfaceCulling();
         _texts.Draw();
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
     }
 
-    /// <summary>The gathered meshes merged per material; opaque materials first, then the see-through ones over them.</summary>
-    /// <param name="withSky">Fill what the opaque meshes leave uncovered with the sky, before what can be seen through.</param>
-    private void DrawBatches(MaterialBatches batches, bool withSky)
+    /// <summary>The gathered meshes merged, seen from <paramref name="eye"/>: the solid ones first, then the scenery
+    /// and what can be seen through, over them.</summary>
+    /// <param name="withSky">Fill what the solid meshes leave uncovered with the sky, before what can be seen through.</param>
+    private void DrawBatches(WorldBatches batches, Vector3 eye, bool withSky)
     {
-        batches.Build(_list.Items);
+        batches.Build(_list.Items, eye);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = batches.Slots.Texture();
         var all = batches.Batches;
         // What cannot be seen through needs no blending: software OpenGL then never reads back what it covers.
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < all.Count; i++)
-            if (!SeenThrough(all[i].Material))
-                DrawBatch(all[i]);
+        DrawBatch(all[(int)WorldBatches.Kind.Solid], _lit);
         if (withSky)
             DrawSky();
         Rlgl.EnableColorBlend();
-        for (int i = 0; i < all.Count; i++)
-            if (SeenThrough(all[i].Material))
-                DrawBatch(all[i]);
+        DrawBatch(all[(int)WorldBatches.Kind.Fading], _fading);
+        DrawBatch(all[(int)WorldBatches.Kind.SeenThrough], _lit);
     }
 
-    /// <summary>Whether what lies behind a material shows through it: see-through colours, and scenery where it fades.</summary>
-    private static bool SeenThrough(Ridgewend.Platform.Material material) => material.Color.A < 1f || material.FadesAtEdges;
-
-    private void DrawBatch(MaterialBatches.Batch batch)
+    private void DrawBatch(WorldBatches.Batch batch, WorldProgram program)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRl(batch.Material.Color);
-        var program = batch.Material.FadesAtEdges ? _fading : _lit;
-        if (program != null)
-        {
-            _material.Shader = program.Shader;
-            program.SetEmission(batch.Material.Emission);
-        }
+        _material.Shader = program.Shader;
         // The pieces are in the mirrored world already.
         var parts = batch.Parts;
         for (int i = 0; i < parts.Count; i++)
@@ -284,6 +299,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             parts[i].Upload();
             Rl.DrawMesh(parts[i].Gpu, _material, Matrix4x4.Identity);
+            VerticesDrawn += parts[i].Vertices;
         }
     }
 
@@ -321,10 +337,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _texts.Dispose();
         _shadows?.Dispose();
-        if (_lit != null)
-            Rl.UnloadShader(_lit.Shader);
-        if (_fading != null)
+        if (_fading != _lit)
             Rl.UnloadShader(_fading.Shader);
+        Rl.UnloadShader(_lit.Shader);
         _world.Dispose();
         _overLabels.Dispose();
     }

@@ -45,6 +45,45 @@ internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
     /// <summary>The rest of the UI, over the world labels.</summary>
     public void Draw(Scene scene) => DrawCanvases(scene, UiPass.Rest);
 
+    /// <summary>How many rows at the top of the window the UI's backdrops hide wholly: solid pictures across its whole
+    /// width from its top edge (the band of sky behind the HUD). The world need not be drawn there.</summary>
+    public int SolidTop(Scene scene)
+    {
+        float top = 0f;
+        var canvases = scene.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].Object.ActiveInHierarchy)
+                top = MathF.Max(top, SolidTop(canvases[i].Object, scene.Screen.Width, scene.Screen.Height, top));
+        return (int)MathF.Floor(top);
+    }
+
+    private static float SolidTop(SceneObject o, int width, int height, float top)
+    {
+        if (!o.ActiveSelf)
+            return top;
+        var rect = o.GetComponent<UIRect>();
+        if (rect != null && rect.UnderWorldLabels)
+        {
+            foreach (var part in rect.Object.Children)
+            {
+                var image = part.GetComponent<UIImage>();
+                var place = part.GetComponent<UIRect>();
+                if (!part.ActiveSelf || image == null || place == null || image.Sprite != null || image.Roundness > 0f
+                    || image.Color.A < 1f || (image.BottomColor is Color bottom && bottom.A < 1f))
+                    continue;
+                place.GetScreenRect(out var r, out _);
+                // Rows from the top, as the picture is drawn: whole rows.
+                float from = MathF.Round(height - r.YMax), to = MathF.Round(height - r.Y);
+                if (r.X <= 0f && r.XMax >= width && from <= top)
+                    top = MathF.Max(top, to);
+            }
+            return top;
+        }
+        for (int i = 0; i < o.Children.Count; i++)
+            top = SolidTop(o.Children[i], width, height, top);
+        return top;
+    }
+
     /// <summary>Which part of the UI a pass draws: looking for the backdrops, inside one, or all but them.</summary>
     private enum UiPass { Backdrops, InBackdrop, Rest }
 

@@ -4,18 +4,19 @@ using System.Globalization;
 namespace Ridgewend.Desktop.Stats;
 
 /// <summary>Frame figures for <c>--stats</c>: time per frame (update and draw apart), managed bytes allocated
-/// and draw calls per frame, the working set as each level ends, the peak working set and the time from process
+/// per frame, what the drawing counts per frame (draw calls, corners drawn, batches merged), the working set as each level ends, the peak working set and the time from process
 /// start to the first frame on screen. A frame in which a level is built does work no other frame does, so its
 /// figures are kept apart from the steady frames'. Times go into histograms of 1 % wide bins, so a run of any length
 /// keeps the same 100 KB or so.</summary>
-internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>? drawCalls = null)
+internal sealed class FrameStats(Func<object?>? currentLevel = null, IReadOnlyList<FrameCount>? counts = null)
 {
+    private readonly IReadOnlyList<FrameCount> _counts = counts ?? [];
     // Frames before this are warm-up (first creation calls, JIT, first uploads) and are left out of the medians.
     private const int WarmUpFrames = 30;
-    private readonly TimeHistogram _update = new(), _draw = new(), _total = new(), _buildTotal = new(), _calls = new();
-    private long _measured, _allocSum, _allocMax, _builds, _buildAllocSum, _buildAllocMax, _callsMax;
+    private readonly TimeHistogram _update = new(), _draw = new(), _total = new(), _buildTotal = new();
+    private long _measured, _allocSum, _allocMax, _builds, _buildAllocSum, _buildAllocMax;
     private long _frames;
-    private long _updateStart, _drawStart, _allocStart, _callsStart;
+    private long _updateStart, _drawStart, _allocStart;
     private object? _level;
     private int _levelsBuilt;
     private double _firstLevelSet, _lastLevelSet;
@@ -25,7 +26,8 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
     public void BeginUpdate()
     {
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
-        _callsStart = drawCalls?.Invoke() ?? 0;
+        foreach (var count in _counts)
+            count.Begin();
         _updateStart = Stopwatch.GetTimestamp();
     }
 
@@ -35,7 +37,6 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
-        long calls = (drawCalls?.Invoke() ?? 0) - _callsStart;
         _frames++;
         _firstFrame ??= StartupClock.Mark("first frame");
         bool built = LevelChanged();
@@ -56,8 +57,8 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
         _update.Add(update);
         _draw.Add(draw);
         _total.Add(update + draw);
-        _calls.Add(calls);
-        _callsMax = Math.Max(_callsMax, calls);
+        foreach (var count in _counts)
+            count.End();
         _measured++;
         _allocSum += allocated;
         _allocMax = Math.Max(_allocMax, allocated);
@@ -95,8 +96,8 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, Func<long>?
         w.WriteLine(string.Create(ic, $"frame time: median {_total.Percentile(0.5):F3} ms, p95 {_total.Percentile(0.95):F3} ms"));
         w.WriteLine(string.Create(ic, $"  update: median {_update.Percentile(0.5):F3} ms, p95 {_update.Percentile(0.95):F3} ms"));
         w.WriteLine(string.Create(ic, $"  draw:   median {_draw.Percentile(0.5):F3} ms, p95 {_draw.Percentile(0.95):F3} ms"));
-        if (drawCalls != null)
-            w.WriteLine(string.Create(ic, $"draw calls per frame: median {_calls.Percentile(0.5):F0}, max {_callsMax}"));
+        foreach (var count in _counts)
+            count.Print(w);
         double mean = _measured == 0 ? 0 : (double)_allocSum / _measured;
         w.WriteLine(string.Create(ic, $"managed allocation per frame: mean {mean:F1} B, max {_allocMax} B"));
         if (_builds > 0)

@@ -21,7 +21,7 @@ internal static class WindowHost
     private static (PlayOptions Options, Task<Opened> Opening)? s_begun;
 
     /// <summary>A game's session with its first frame stepped, and that frame's meshes merged for the renderer.</summary>
-    private sealed record Opened(GameSession Session, MaterialBatches FirstFrame);
+    private sealed record Opened(GameSession Session, WorldBatches FirstFrame);
 
     private static Opened Open(PlayOptions options, TextWriter errors)
     {
@@ -245,11 +245,23 @@ internal static class WindowHost
                 sound.Play(source);
     }
 
+    /// <summary>What <c>--stats</c> counts of the drawing each frame (draw calls only where they can be counted).</summary>
+    private static List<FrameCount> DrawingCounts()
+    {
+        var counts = new List<FrameCount>();
+        if (DrawCallCounter.Install())
+            counts.Add(new("draw calls", static () => DrawCallCounter.Count));
+        counts.Add(new("vertices drawn", static () => SceneRenderer.VerticesDrawn));
+        counts.Add(new("batches merged", static () => WorldBatches.Merges));
+        if (FragmentCounter.Install())
+            counts.Add(new("pixels shaded", static () => FragmentCounter.Count));
+        return counts;
+    }
+
     private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound, DesktopFrame frame,
         TextWriter output)
     {
-        var stats = run.Stats && DrawCallCounter.Install() ? new FrameStats(run.CurrentLevel, static () => DrawCallCounter.Count)
-            : run.Stats ? new FrameStats(run.CurrentLevel) : null;
+        var stats = run.Stats ? new FrameStats(run.CurrentLevel, DrawingCounts()) : null;
         frame.Show(scene);
         var trim = new LevelMemoryTrim(run.CurrentLevel, NativeTuning.GiveBackFreedMemory);
         var loop = new FrameLoop(scene, new WindowFrameDriver(scene, run, input, sound, frame))

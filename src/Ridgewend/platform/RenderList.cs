@@ -46,6 +46,7 @@ public sealed class RenderList
             if (Count == _items.Length)
                 Array.Resize(ref _items, _items.Length * 2);
             ref var item = ref _items[Count++];
+            item.Renderer = r;
             item.Mesh = r.Mesh;
             item.Material = r.SharedMaterial;
             item.World = world;
