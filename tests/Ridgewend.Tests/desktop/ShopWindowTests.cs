@@ -37,6 +37,26 @@ public sealed class ShopWindowTests : IDisposable
         }
     }
 
+    private static bool Royal((byte R, byte G, byte B) p) => p.B > p.R + 80 && p.B > p.G + 45;
+
+    private static bool Lagoon((byte R, byte G, byte B) p) => p.G > p.R + 70 && p.B > p.R + 70 && Math.Abs(p.G - p.B) < 45;
+
+    /// <summary>Where the player's figure stands: under its number, as wide and one and a half times as high.</summary>
+    private static (int X, int Y, int W, int H) FigureUnder(Dictionary<string, float[]> layout)
+    {
+        var number = layout.First(static l => l.Key.StartsWith("Label/Player/", StringComparison.Ordinal)).Value;
+        return ((int)number[0], (int)(number[1] + number[3]), (int)number[2], (int)(1.5f * number[3]));
+    }
+
+    private static int Count(PngImage png, (int X, int Y, int W, int H) box, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = box.Y; y < Math.Min(png.Height, box.Y + box.H); y++)
+            for (int x = Math.Max(0, box.X); x < Math.Min(png.Width, box.X + box.W); x++)
+                n += match(png[x, y]) ? 1 : 0;
+        return n;
+    }
+
     private Dictionary<string, JsonElement> Prefs() =>
         JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(System.IO.File.ReadAllText(File("profile/prefs.json")))!;
 
@@ -56,10 +76,13 @@ public sealed class ShopWindowTests : IDisposable
             70 layout {File("keyed.layout")}
             80 key Escape
             90 layout {File("closed.layout")}
+            90 screenshot {File("royal.png")}
             """, "--profile", File("profile"), "--size", size, "--frames", "100", "--no-ads");
         var keyed = LayoutFile.Read(File("keyed.layout"));
         AssertClear(keyed, size);
         Assert.DoesNotContain(Card, LayoutFile.Read(File("closed.layout")).Keys);
+        Assert.True(Count(PngImage.Read(File("royal.png")), FigureUnder(LayoutFile.Read(File("closed.layout"))), Royal) > 20,
+            $"no Royal blue on the army at {size}");
         string button = At(keyed["Canvas/InGameUI/ShopButton"]);
         string lagoon = At(keyed[Card + "/Look2"]);
 
@@ -72,10 +95,19 @@ public sealed class ShopWindowTests : IDisposable
             80 pointer {lagoon}
             82 pointer {lagoon} down
             84 pointer {lagoon} up
-            90 layout {File("bought.layout")}
+            85 layout {File("bought.layout")}
+            86 key Escape
+            88 screenshot {File("worn.png")}
             """, "--profile", File("profile"), "--size", size, "--frames", "100", "--no-ads");
         AssertClear(LayoutFile.Read(File("clicked.layout")), size);
         AssertClear(LayoutFile.Read(File("bought.layout")), size);
+
+        // The army wears it at once: under the player's number, where the first run's army was in Royal blue, Lagoon's
+        // cyan and no Royal.
+        var figure = FigureUnder(LayoutFile.Read(File("closed.layout")));
+        var worn = PngImage.Read(File("worn.png"));
+        Assert.True(Count(worn, figure, Lagoon) > 20, $"no Lagoon cyan on the army at {size}");
+        Assert.True(Count(worn, figure, Royal) < 5, $"Royal blue still on the army at {size}");
         var prefs = Prefs();
         Assert.Equal(2, prefs["pp_look_worn"].GetInt32());
         Assert.Equal(60, prefs["pp_coins_earned"].GetInt32());
