@@ -1,6 +1,7 @@
 using Ridgewend.Desktop.Commands;
 using Ridgewend.Desktop.Drawing;
 using Ridgewend.Desktop.Stats;
+using Ridgewend.Desktop.Storage;
 using Ridgewend.Desktop.Window;
 using Ridgewend.Game.Levels;
 
@@ -11,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Mark("main");
+        ParentConsole.Attach();
         NativeTuning.SkipComposeTable();
         return EarlyWindow.MayPlayInWindow(args) ? RunBesideEarlyWindow(args) : Run(args, Console.Out, Console.Error);
     }
@@ -66,6 +68,11 @@ public static class Program
         {
             errors.WriteLine($"ridgewend: {e.Message}");
             return 2;
+        }
+        catch (NoProfileFolderException e)
+        {
+            errors.WriteLine($"ridgewend: {e.Message} (name one with --profile DIR)");
+            return 1;
         }
         catch (NoLevelToPlayException e)
         {

@@ -9,7 +9,7 @@ internal sealed class PlayCommandLine
     public const string Usage = "ridgewend [play] [options]";
 
     private readonly Option<string?> _profile = OptionValues.Path("--profile", "DIR",
-        $"where stored settings, analytics and screenshots go (default {Profile.DefaultDir()})");
+        $"where stored settings, analytics and screenshots go (default {Profile.DefaultDirForHelp()})");
     private readonly Option<(int Width, int Height)?> _size = Size();
     private readonly Option<long?> _frames = Frames();
     private readonly Option<string?> _screenshot = Screenshot();

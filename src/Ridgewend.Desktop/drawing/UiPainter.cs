@@ -64,8 +64,10 @@ internal sealed unsafe class UiPainter(OutlinedFont outlined, TextCache texts)
         var rect = o.GetComponent<UIRect>();
         if (rect != null && rect.UnderWorldLabels)
         {
-            foreach (var part in rect.Object.Children)
+            var parts = rect.Object.Children;
+            for (int i = 0; i < parts.Count; i++)
             {
+                var part = parts[i];
                 var image = part.GetComponent<UIImage>();
                 var place = part.GetComponent<UIRect>();
                 if (!part.ActiveSelf || image == null || place == null || image.Sprite != null || image.Roundness > 0f

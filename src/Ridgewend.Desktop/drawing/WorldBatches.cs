@@ -32,9 +32,12 @@ internal sealed unsafe class WorldBatches : IDisposable
 
     private readonly Batch[] _batches;
 
+    private readonly Func<MeshRenderer, bool> _isHeld;
+
     public WorldBatches()
     {
         _batches = [new Batch(Kind.Solid, Slots), new Batch(Kind.Fading, Slots), new Batch(Kind.SeenThrough, Slots)];
+        _isHeld = IsHeld;
     }
 
     /// <summary>Where the moving pieces of every batch stand.</summary>
@@ -66,7 +69,7 @@ internal sealed unsafe class WorldBatches : IDisposable
         foreach (var batch in _batches)
             merged |= batch.End(eye);
         if (merged)
-            Slots.KeepOnly(IsHeld);
+            Slots.KeepOnly(_isHeld);
     }
 
     private bool IsHeld(MeshRenderer owner)

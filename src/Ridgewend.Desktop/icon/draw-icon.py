@@ -3,7 +3,8 @@
 player's blue army on the near one (ringed in yellow, as a linked platform glows) and a red army on the far one.
 
 Plain Python, no packages: every shape is filled with 4x4 samples a pixel and the picture written as an RGBA PNG.
-Run it from anywhere; it writes beside the Desktop project's assets folder.
+Run it from anywhere; it writes assets/icon.png, and beside itself the same picture at several sizes as the Windows
+icon ridgewend.ico and the macOS icon ridgewend.icns.
 """
 import math
 import os
@@ -152,9 +153,9 @@ def soldier(cx, base, scale, coat):
     polygon([(cx - 1.5 * s, base - 34 * s), (cx, base - 40 * s), (cx + 1.5 * s, base - 34 * s)], HELMET)
 
 
-def write_png(path):
+def png_bytes(rows):
     raw = bytearray()
-    for row in pixels:
+    for row in rows:
         raw.append(0)
         for r, g, b, a in row:
             raw += bytes((round(r), round(g), round(b), round(a * 255)))
@@ -162,10 +163,46 @@ def write_png(path):
     def chunk(kind, data):
         body = kind + data
         return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
+    size = len(rows)
+    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0))
+    return png + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
+
+
+def shrunk(size):
+    """The picture at size x size: each pixel the mean of the square of pixels it covers, weighted by their opacity."""
+    step = SIZE // size
+    rows = []
+    for y in range(size):
+        row = []
+        for x in range(size):
+            block = [pixels[y * step + j][x * step + i] for j in range(step) for i in range(step)]
+            alpha = sum(p[3] for p in block)
+            colour = [sum(p[c] * p[3] for p in block) / alpha if alpha else 0 for c in range(3)]
+            row.append((colour[0], colour[1], colour[2], alpha / len(block)))
+        rows.append(row)
+    return rows
+
+
+def write_ico(path, sizes):
+    """A Windows icon with one PNG picture for each size (Windows Vista and later read them)."""
+    images = [png_bytes(pixels if size == SIZE else shrunk(size)) for size in sizes]
+    out = struct.pack("<HHH", 0, 1, len(images))
+    offset = 6 + 16 * len(images)
+    for size, image in zip(sizes, images):
+        out += struct.pack("<BBBBHHII", size % 256, size % 256, 0, 0, 1, 32, len(image), offset)
+        offset += len(image)
     with open(path, "wb") as f:
-        f.write(png)
+        f.write(out + b"".join(images))
+
+
+def write_icns(path, kinds):
+    """A macOS icon: one PNG picture for each kind of entry, by its size."""
+    body = b""
+    for kind, size in kinds:
+        image = png_bytes(pixels if size == SIZE else shrunk(size))
+        body += kind + struct.pack(">I", 8 + len(image)) + image
+    with open(path, "wb") as f:
+        f.write(b"icns" + struct.pack(">I", 8 + len(body)) + body)
 
 
 def main():
@@ -176,8 +213,13 @@ def main():
     ring(84, 178, 52, 25, 6, GLOW)
     soldier(180, 74, 1.3, RED)
     soldier(84, 190, 1.7, BLUE)
-    out = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "icon.png")
-    write_png(os.path.normpath(out))
+    here = os.path.dirname(os.path.abspath(__file__))
+    with open(os.path.join(here, "..", "assets", "icon.png"), "wb") as f:
+        f.write(png_bytes(pixels))
+    # The same picture for the Windows executable and the macOS application bundle.
+    write_ico(os.path.join(here, "ridgewend.ico"), [16, 32, 64, 128, 256])
+    write_icns(os.path.join(here, "ridgewend.icns"),
+               [(b"icp4", 16), (b"icp5", 32), (b"icp6", 64), (b"ic07", 128), (b"ic08", 256), (b"ic11", 32), (b"ic12", 64), (b"ic13", 256)])
 
 
 main()

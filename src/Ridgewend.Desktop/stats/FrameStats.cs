@@ -26,8 +26,9 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, IReadOnlyLi
     public void BeginUpdate()
     {
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var count in _counts)
-            count.Begin();
+        // By index: a foreach over the list's interface would allocate its enumerator every frame.
+        for (int i = 0; i < _counts.Count; i++)
+            _counts[i].Begin();
         _updateStart = Stopwatch.GetTimestamp();
     }
 
@@ -57,8 +58,8 @@ internal sealed class FrameStats(Func<object?>? currentLevel = null, IReadOnlyLi
         _update.Add(update);
         _draw.Add(draw);
         _total.Add(update + draw);
-        foreach (var count in _counts)
-            count.End();
+        for (int i = 0; i < _counts.Count; i++)
+            _counts[i].End();
         _measured++;
         _allocSum += allocated;
         _allocMax = Math.Max(_allocMax, allocated);

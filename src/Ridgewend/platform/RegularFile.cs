@@ -15,22 +15,56 @@ public static class RegularFile
     /// then says it is missing.</summary>
     public static string? OtherKind(string path)
     {
-        if (!OperatingSystem.IsLinux())
-            return Directory.Exists(path) ? "a folder" : null;
+        if (OperatingSystem.IsWindows())
+            return WindowsKind(path);
+        int? mode = OperatingSystem.IsLinux() ? LinuxMode(path) : PortableUnixMode(path);
+        return mode is int m ? KindOfMode(m) : null;
+    }
+
+    /// <summary>Windows has no named pipes or devices among the files of a folder; a folder or a device is told by
+    /// the file's attributes.</summary>
+    internal static string? WindowsKind(string path)
+    {
+        try
+        {
+            var attributes = File.GetAttributes(path);
+            return attributes.HasFlag(FileAttributes.Directory) ? "a folder"
+                : attributes.HasFlag(FileAttributes.Device) ? "a device"
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static int? LinuxMode(string path)
+    {
         var buffer = new byte[StatxSize];
         if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
             return null;
-        int type = BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
-        return type switch
-        {
-            TypeRegular => null,
-            TypeDirectory => "a folder",
-            TypeFifo => "a named pipe",
-            TypeCharDevice or TypeBlockDevice => "a device",
-            TypeSocket => "a socket",
-            _ => "not a plain file",
-        };
+        return BitConverter.ToUInt16(buffer, StatxModeOffset);
     }
+
+    /// <summary>The file's mode on any Unix (macOS among them), from the runtime's own native part, whose record of a
+    /// file is the same on every system and processor; the system's own stat record is not.</summary>
+    internal static int? PortableUnixMode(string path)
+    {
+        var buffer = new byte[RuntimeFileStatusSize];
+        if (SystemNative_Stat(path, buffer) != 0)
+            return null;
+        return BitConverter.ToInt32(buffer, RuntimeFileStatusModeOffset);
+    }
+
+    internal static string? KindOfMode(int mode) => (mode & FileTypeMask) switch
+    {
+        TypeRegular => null,
+        TypeDirectory => "a folder",
+        TypeFifo => "a named pipe",
+        TypeCharDevice or TypeBlockDevice => "a device",
+        TypeSocket => "a socket",
+        _ => "not a plain file",
+    };
 
     /// <summary>The whole text of a plain file of at most <paramref name="maxBytes"/> bytes, as UTF-8 (a byte order
     /// mark, as some editors write, is left out).</summary>
@@ -69,4 +103,12 @@ public static class RegularFile
     // statx's record has the same layout on every Linux architecture, unlike stat's.
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, string pathname, int flags, uint mask, byte[] statxbuf);
+
+    // The runtime's record of a file: flags, then the mode (the system's own, type bits included), ... in a record of
+    // under 160 bytes; stat follows links, as opening the file does.
+    private const int RuntimeFileStatusSize = 256;
+    private const int RuntimeFileStatusModeOffset = 4;
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
+    private static extern int SystemNative_Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] output);
 }

@@ -32,6 +32,11 @@ internal static class GameProcess
     public static GameRun RunWithWaylandOnly(string display, params string[] args) =>
         Run(DotnetHost(), [GameDll, .. args], environment: new() { ["WAYLAND_DISPLAY"] = display });
 
+    /// <summary>Runs the game with no display from <paramref name="workingDirectory"/>, the variables in
+    /// <paramref name="environment"/> set (or removed, where null).</summary>
+    public static GameRun RunWithEnvironment(Dictionary<string, string?> environment, string workingDirectory, params string[] args) =>
+        Run(DotnetHost(), [GameDll, .. args], environment: environment, workingDirectory: workingDirectory);
+
     /// <summary>Runs the copy of the game in <paramref name="gameFolder"/> (see <see cref="GameCopy"/>) with no display.</summary>
     public static GameRun RunCopyWithoutDisplay(string gameFolder, params string[] args) =>
         Run(DotnetHost(), [Path.Combine(gameFolder, "ridgewend.dll"), .. args]);
@@ -88,17 +93,26 @@ internal static class GameProcess
     public static GameRun RunProgramInVirtualDisplay(string program, string workingDirectory, params string[] args) =>
         Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", program, .. args], workingDirectory: workingDirectory);
 
-    /// <summary>Runs the dotnet tool that runs the tests (<c>dotnet publish ...</c>) in
-    /// <paramref name="workingDirectory"/>, allowing it <paramref name="timeout"/>.</summary>
-    public static GameRun RunDotnet(string workingDirectory, TimeSpan timeout, params string[] args) =>
-        Run(DotnetHost(), args, workingDirectory: workingDirectory, timeout: timeout);
+    /// <summary>Runs <paramref name="program"/> from <paramref name="workingDirectory"/> with the variables in
+    /// <paramref name="environment"/> set (or removed, where null), with no display or, when
+    /// <paramref name="virtualDisplay"/>, in a fresh virtual X server of 1280x1024 at 24 bits.</summary>
+    public static GameRun RunProgram(string program, IReadOnlyList<string> args, Dictionary<string, string?> environment,
+        string workingDirectory, bool virtualDisplay = false) =>
+        virtualDisplay
+            ? Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", program, .. args], environment: environment, workingDirectory: workingDirectory)
+            : Run(program, args, environment: environment, workingDirectory: workingDirectory);
+
+    /// <summary>Runs a tool (the publishing script, tar) in <paramref name="workingDirectory"/>, allowing it
+    /// <paramref name="timeout"/>.</summary>
+    public static GameRun RunTool(string program, string workingDirectory, TimeSpan timeout, params string[] args) =>
+        Run(program, args, workingDirectory: workingDirectory, timeout: timeout);
 
     /// <summary>What xvfb-run says, with its own exit code 5 in place of the program's, when it could not remove its
     /// temporary folder after the program ended; seen now and then when many virtual displays come and go at once.</summary>
     private const string XvfbCleanUpFailure = "xvfb-run: error: problem while cleaning up temporary directory";
 
     private static GameRun Run(string program, IReadOnlyList<string> args, string? windowScript = null,
-        Dictionary<string, string>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
+        Dictionary<string, string?>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
     {
         var run = RunOnce(program, args, windowScript, environment, workingDirectory, timeout);
         // The program's own exit code is lost behind xvfb-run's: the launch is made again, once.
@@ -108,7 +122,7 @@ internal static class GameProcess
     }
 
     private static GameRun RunOnce(string program, IReadOnlyList<string> args, string? windowScript,
-        Dictionary<string, string>? environment, string? workingDirectory, TimeSpan? timeout)
+        Dictionary<string, string?>? environment, string? workingDirectory, TimeSpan? timeout)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -127,7 +141,12 @@ internal static class GameProcess
         if (windowScript != null)
             start.Environment[Ridgewend.Desktop.Window.WindowScript.EnvironmentVariable] = windowScript;
         foreach (var (name, value) in environment ?? [])
-            start.Environment[name] = value;
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         string commandLine = string.Join(' ', args.Prepend(program));
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {commandLine}");
@@ -156,7 +175,8 @@ internal static class GameProcess
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of <paramref name="name"/> in a folder of PATH, or null.</summary>
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

@@ -1,53 +1,30 @@
+using System.Runtime.InteropServices;
+
 namespace Ridgewend.Tests.Desktop;
 
-/// <summary>The game as <c>dotnet publish src/Ridgewend.Desktop -c Release -o DIR</c> makes it, published once for
-/// the tests that share it into a temporary folder, with the build's own files kept there too (away from the
-/// source tree's bin and obj, which the running tests use). The publish may begin before the tests that need it
-/// (<see cref="Begin"/>); they wait for it to end.</summary>
+/// <summary>The game for this machine's kind of Linux as a player gets it: the release archive
+/// <c>packaging/publish.sh</c> makes, unpacked (see <see cref="ReleaseArchive"/>).</summary>
 public sealed class PublishedGame : IDisposable
 {
-    private static readonly Lazy<(TempFolder Temp, Task<GameRun> Publish)> Publishing = new(StartPublishing);
+    /// <summary>The target this machine runs.</summary>
+    public static string Target => RuntimeInformation.OSArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
 
-    private readonly TempFolder _temp;
+    /// <summary>The other systems' targets, made here and looked at (the Windows one also run under Wine).</summary>
+    public static readonly string[] OtherTargets = ["win-x64", "osx-arm64", "osx-x64"];
 
-    public PublishedGame()
-    {
-        (_temp, var publishing) = Publishing.Value;
-        Publish = publishing.GetAwaiter().GetResult();
-    }
+    private readonly ReleaseArchive _archive = ReleaseArchive.For(Target);
 
-    /// <summary>Begins publishing the game in the background, unless it has begun already.</summary>
-    public static void Begin() => _ = Publishing.Value;
+    public PublishedGame() => Publish = _archive.Publish;
 
-    private static (TempFolder, Task<GameRun>) StartPublishing()
-    {
-        var temp = new TempFolder("published");
-        string project = Path.Combine(SourceRoot(), "src", "Ridgewend.Desktop");
-        var publish = Task.Factory.StartNew(
-            () => GameProcess.RunDotnet(temp.Path, TimeSpan.FromMinutes(3), "publish", project, "-c", "Release",
-                "-o", temp.File("game"), "--artifacts-path", temp.File("build"), "-nologo", "-nodeReuse:false"),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        return (temp, publish);
-    }
+    /// <summary>Begins making this archive and the other systems' in the background, unless they have begun already.</summary>
+    public static void Begin() => ReleaseArchive.Begin([Target, .. OtherTargets]);
 
     /// <summary>How the publishing went: the tests look at it first.</summary>
     internal GameRun Publish { get; }
 
-    public string Folder => _temp.File("game");
+    public string Folder => _archive.Unpacked;
 
     public string Executable => Path.Combine(Folder, OperatingSystem.IsWindows() ? "ridgewend.exe" : "ridgewend");
 
-    public void Dispose() => _temp.Dispose();
-
-    /// <summary>The folder of the game's sources: the first one above the tests' build folder that holds the
-    /// solution.</summary>
-    private static string SourceRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ridgewend.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("no Ridgewend.slnx above " + AppContext.BaseDirectory);
-    }
+    public void Dispose() => _archive.Dispose();
 }

@@ -61,6 +61,47 @@ public sealed class RegularFileTests : IDisposable
         Assert.Contains(reason, rejected.Message);
     }
 
+    public static TheoryData<string, string?> EveryKind => new()
+    {
+        { "plain file", null },
+        { "missing", null },
+        { "named pipe", "a named pipe" },
+        { "link to a device", "a device" },
+        { "folder", "a folder" },
+    };
+
+    /// <summary>macOS and the other Unix systems read the mode through the runtime's own record of a file; it must
+    /// tell every kind as Linux's own call does, which the Linux machines here can check.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(EveryKind))]
+    public void The_portable_unix_way_tells_each_kind_as_the_linux_way_does(string kind, string? reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and devices are made the Linux way here");
+        string path = Path.Combine(_temp.Path, "Level_000001.txt");
+        if (kind == "plain file")
+            File.WriteAllText(path, "{}");
+        Make(kind, path);
+
+        Assert.Equal(reason, RegularFile.OtherKind(path));
+        var mode = RegularFile.PortableUnixMode(path);
+        Assert.Equal(kind == "missing", mode == null);
+        Assert.Equal(reason, mode is int m ? RegularFile.KindOfMode(m) : null);
+    }
+
+    [Theory]
+    [InlineData("plain file", null)]
+    [InlineData("missing", null)]
+    [InlineData("folder", "a folder")]
+    public void The_windows_way_tells_a_folder_by_its_attributes(string kind, string? reason)
+    {
+        string path = Path.Combine(_temp.Path, "Level_000001.txt");
+        if (kind == "plain file")
+            File.WriteAllText(path, "{}");
+        Make(kind, path);
+
+        Assert.Equal(reason, RegularFile.WindowsKind(path));
+    }
+
     [SkippableFact]
     public void A_named_pipe_as_the_settings_file_is_moved_aside_and_the_game_starts_from_defaults()
     {
