@@ -15,6 +15,8 @@ internal sealed class PlayCommandLine
     private readonly Option<string?> _screenshot = Screenshot();
     private readonly Option<bool> _headless = OptionValues.Flag("--headless", "no window: fixed 60 Hz steps of the same game");
     private readonly Option<long?> _level = OptionValues.Count("--level", "start at level number N (as shown in the caption)", min: 1, max: int.MaxValue);
+    private readonly Option<string?> _levelFile = OptionValues.Path("--level-file", "FILE",
+        "play this one level file (through the game's own reader) instead of the shipped levels; the stored progress is left alone");
     private readonly Option<bool> _autoplay = OptionValues.Flag("--autoplay", "a bot plays through the real input path and presses next after a win");
     private readonly Option<long?> _levels = OptionValues.Count("--levels", "with --autoplay: quit after N levels won", min: 1, max: int.MaxValue);
     private readonly Option<float?> _pace = OptionValues.Seconds("--pace",
@@ -26,7 +28,7 @@ internal sealed class PlayCommandLine
     /// <summary>The longest look the bot may be asked for before a move, in seconds.</summary>
     public const float MaxPace = 60f;
 
-    private Option[] All => [_profile, _size, _frames, _screenshot, _headless, _level, _autoplay, _levels, _pace, _noAds, _stats, _plain];
+    private Option[] All => [_profile, _size, _frames, _screenshot, _headless, _level, _levelFile, _autoplay, _levels, _pace, _noAds, _stats, _plain];
 
     // The window's options, which the level editor takes too.
     public static Option<(int Width, int Height)?> Size() =>
@@ -62,6 +64,7 @@ internal sealed class PlayCommandLine
             ScreenshotPath = result.GetValue(_screenshot),
             Headless = result.GetValue(_headless),
             Level = (int?)result.GetValue(_level),
+            LevelFile = result.GetValue(_levelFile),
             Autoplay = result.GetValue(_autoplay),
             Levels = (int?)result.GetValue(_levels),
             Pace = result.GetValue(_pace),
@@ -73,6 +76,8 @@ internal sealed class PlayCommandLine
             throw new UsageException("--levels counts the levels the bot wins; it needs --autoplay");
         if (options.Pace != null && !options.Autoplay)
             throw new UsageException("--pace is how long the bot looks before each move; it needs --autoplay");
+        if (options.LevelFile != null && options.Level != null)
+            throw new UsageException("--level picks one of the shipped levels; it cannot be used with --level-file");
         if (options.Headless && options.ScreenshotPath != null)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (options.Headless && options.Plain)

@@ -14,6 +14,10 @@ public sealed record PlayOptions
 
     /// <summary>Draw the same scene without lighting, shadows or haze, to compare frame times.</summary>
     public bool Plain { get; init; }
+    /// <summary>Play this one level file, again and again, instead of the shipped levels; the stored settings and the
+    /// analytics are then kept in memory only, so the stored progress is left alone.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>Level number as the caption shows it (1 = the first level).</summary>
     public int? Level { get; init; }
 

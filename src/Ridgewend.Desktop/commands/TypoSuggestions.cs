@@ -6,7 +6,7 @@ internal static class TypoSuggestions
 {
     private const int Most = 2;
 
-    /// <summary>At most two names, nearest first.</summary>
+    /// <summary>At most two names, nearest first (of the names it begins, the shortest way from it first).</summary>
     public static IReadOnlyList<string> For(string word, IEnumerable<string> names)
     {
         string typed = Bare(word);
@@ -17,6 +17,7 @@ internal static class TypoSuggestions
             .Select(name => (Name: name, Distance: Distance(typed, Bare(name)), Begins: typed.Length >= 3 && Bare(name).StartsWith(typed, StringComparison.Ordinal)))
             .Where(c => c.Begins || (c.Distance <= allowed && c.Distance * 2 < typed.Length))
             .OrderBy(c => c.Begins ? 0 : c.Distance)
+            .ThenBy(c => c.Distance)
             .ThenBy(c => c.Name, StringComparer.Ordinal)
             .Select(c => c.Name)
             .Distinct()

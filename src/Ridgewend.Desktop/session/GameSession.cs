@@ -64,7 +64,9 @@ internal sealed class GameSession : IDisposable
         {
             throw new UsageException($"cannot use profile folder {dir}: {e.Message}");
         }
-        var prefs = PrefsStore.Open(Profile.PrefsPath(dir), errors);
+        // One level file played on its own leaves the profile's progress and analytics as they are.
+        bool ownLevel = options.LevelFile != null;
+        var prefs = ownLevel ? PrefsStore.InMemory() : PrefsStore.Open(Profile.PrefsPath(dir), errors);
         if (options.Level is int level)
             prefs.SetInt(Constants.PPLevelClearedKey, level - 1);
         var social = new LocalSocialSdk();
@@ -73,7 +75,7 @@ internal sealed class GameSession : IDisposable
         var review = new DialogStoreReview();
         var services = new ServiceSet
         {
-            Analytics = new FileAnalytics(Profile.AnalyticsPath(dir), errors),
+            Analytics = ownLevel ? new NoAnalytics() : new FileAnalytics(Profile.AnalyticsPath(dir), errors),
             Social = social,
             Haptics = new RecordingHaptics(),
             Log = new ConsoleLog(),
@@ -84,9 +86,10 @@ internal sealed class GameSession : IDisposable
         var scene = new Scene(services, prefs);
         scene.Screen.Width = options.Width;
         scene.Screen.Height = options.Height;
-        var levelsFolder = LevelLibrary.FindLevelsFolder()
-            ?? throw new UsageException("cannot find the game's level files (a Levels folder beside the game)");
-        var (rampingUp, final) = LevelLibrary.Load(levelsFolder);
+        var (rampingUp, final) = options.LevelFile is string own
+            ? ([LevelLibrary.Level(own)], [])
+            : LevelLibrary.Load(LevelLibrary.FindLevelsFolder()
+                ?? throw new UsageException("cannot find the game's level files (a Levels folder beside the game)"));
         var game = GameSceneBuilder.Build(scene, new GameSceneOptions { Ads = !options.NoAds, RampingUpLevels = rampingUp, FinalLevels = final });
         var hud = game.Hud;
         if (options.Autoplay)

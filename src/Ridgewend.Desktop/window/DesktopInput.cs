@@ -26,6 +26,10 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F5, Key.F5), (KeyboardKey.H, Key.H),
+        (KeyboardKey.P, Key.P), (KeyboardKey.B, Key.B), (KeyboardKey.L, Key.L), (KeyboardKey.F, Key.F),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
     ];
 
     private static readonly (GamepadButton Raylib, PadButton Game)[] PadButtons =
@@ -65,6 +69,7 @@ internal sealed class DesktopInput(Scene scene, LocalSocialSdk? social)
         if (!Rl.IsCursorOnScreen() && !wentDown && !held && !wentUp)
             m = new Vector2(-1f, -1f);
         input.SetMouse(new Vector2(m.X, height - m.Y), wentDown, held, wentUp);
+        input.SetMouseExtras(Rl.IsMouseButtonDown(MouseButton.Right) || Rl.IsMouseButtonDown(MouseButton.Middle), Rl.GetMouseWheelMove());
         bool otherKeyPressed = false, controlLetGo = false;
         foreach (var (rk, gk) in Keys)
         {

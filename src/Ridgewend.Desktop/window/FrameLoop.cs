@@ -28,6 +28,13 @@ internal sealed class FrameLoop(Scene scene, IFrameDriver driver)
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frames already run in the same window before this loop (another scene played there): the frame
+    /// numbers and the frame limit go on from them.</summary>
+    public long FramesBefore
+    {
+        init => Frames = value;
+    }
+
     public FrameLoopEnd Run()
     {
         var stats = Stats;

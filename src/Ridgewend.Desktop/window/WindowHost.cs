@@ -112,8 +112,7 @@ internal static class WindowHost
             script.Show = session.ShowScreen;
         session.Scene.Services.ScreenCapture = new DesktopScreenCapture(run.ScreenshotsDir, errors);
         var input = new DesktopInput(session.Scene, session.Social);
-        input.ListenForQuickClicks(rawButtons);
-        int code = RunOpened(session.Scene, run, input, gear, output);
+        int code = RunOpened(new WindowStage(session.Scene, run, input), rawButtons, gear, output);
         session.PrintSummary(output);
         return code != 0 ? code : session.ExitCode;
     }
@@ -126,15 +125,21 @@ internal static class WindowHost
 
     /// <summary>Opens the window and runs the scene until the window is closed, the run says to quit, or the frame
     /// count is reached.</summary>
-    public static int Show(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors)
+    public static int Show(Scene scene, WindowRun run, DesktopInput input, TextWriter output, TextWriter errors) =>
+        Show(new WindowStage(scene, run, input), output, errors);
+
+    /// <summary>Opens the window and plays <paramref name="first"/> in it, then each stage it leads to, until one
+    /// leads nowhere or the first stage's frame count is reached; the first stage's run sets the window's size, title,
+    /// frame count, screenshot and figures.</summary>
+    public static int Show(WindowStage first, TextWriter output, TextWriter errors)
     {
         NativeTuning.KeepAllocatorMemory();
         OutlinedFont.BakeEarly(OutlinedFont.GamePath);
         using var rawButtons = XRawButtons.Open();
+        var run = first.Run;
         if (!OpenWindow(run.Width, run.Height, run.Title, errors))
             return 1;
-        input.ListenForQuickClicks(rawButtons);
-        return RunOpened(scene, run, input, WindowGear.Open(run.Plain, errors), output);
+        return RunOpened(first, rawButtons, WindowGear.Open(run.Plain, errors), output);
     }
 
     /// <param name="hidden">Opened unseen, to be shown later (<see cref="EarlyWindow"/>); otherwise the window opened
@@ -211,38 +216,65 @@ internal static class WindowHost
         }
     }
 
-    /// <summary>Runs the scene in the window already open, and closes the window at the end.</summary>
-    private static int RunOpened(Scene scene, WindowRun run, DesktopInput input, WindowGear gear, TextWriter output)
+    /// <summary>Runs the stages in the window already open, and closes the window at the end.</summary>
+    private static int RunOpened(WindowStage first, XRawButtons? rawButtons, WindowGear gear, TextWriter output)
     {
         var sound = gear.Audio ? new RaylibAudioOutput() : null;
-        scene.Audio.Output = sound;
-        if (sound != null)
-            StartSourcesAlreadyPlaying(scene, sound);
+        var run = first.Run;
+        var stats = run.Stats ? new FrameStats(run.CurrentLevel, DrawingCounts()) : null;
+        long frames = 0;
+        var stage = first;
         try
         {
-            Loop(scene, run, input, sound, gear.Frame, output);
+            while (true)
+            {
+                var scene = stage.Scene;
+                scene.Audio.Output = sound;
+                if (sound != null)
+                    StartSourcesAlreadyPlaying(scene, sound);
+                stage.Input.ListenForQuickClicks(rawButtons);
+                (var end, frames) = Loop(stage, frames, run.Frames, sound, gear.Frame, stats);
+                if (sound != null)
+                    StopSources(scene, sound);
+                // Sources that stop after this (the scene going away) have nothing left to tell.
+                scene.Audio.Output = null;
+                var next = end == FrameLoopEnd.FrameLimit ? null : stage.Next?.Invoke(end);
+                if (next == null)
+                {
+                    // A run that ends otherwise than by its frame count (the window closed, Ctrl+Q, the bot done) still
+                    // leaves the picture asked for: the scene as it stands, drawn once more.
+                    if (end != FrameLoopEnd.FrameLimit && run.ScreenshotPath != null)
+                        gear.Frame.Draw(WindowPixels.Width, WindowPixels.Height, run.ScreenshotPath);
+                    break;
+                }
+                stage = next;
+            }
         }
         finally
         {
-            // Sources that stop after this (the scene going away) have nothing left to tell.
-            scene.Audio.Output = null;
             sound?.Dispose();
             gear.Dispose();
             Rl.CloseWindow();
         }
+        stats?.Print(output);
         return 0;
     }
 
     /// <summary>Sources started before there was a sound device (the music, when the first frame was stepped while
     /// the window opened) start on it now.</summary>
-    private static void StartSourcesAlreadyPlaying(Scene scene, RaylibAudioOutput sound)
+    private static void StartSourcesAlreadyPlaying(Scene scene, RaylibAudioOutput sound) => ForEachPlaying(scene, sound.Play);
+
+    /// <summary>A scene leaving the window (a try of the editor's level) leaves no sound of its own playing.</summary>
+    private static void StopSources(Scene scene, RaylibAudioOutput sound) => ForEachPlaying(scene, sound.Stop);
+
+    private static void ForEachPlaying(Scene scene, Action<AudioSource> act)
     {
         var sources = new List<AudioSource>();
         for (int i = 0; i < scene.Roots.Count; i++)
             scene.Roots[i].GetComponentsInChildren(sources, includeHidden: true);
         foreach (var source in sources)
             if (source.IsPlaying)
-                sound.Play(source);
+                act(source);
     }
 
     /// <summary>What <c>--stats</c> counts of the drawing each frame (draw calls only where they can be counted).</summary>
@@ -258,25 +290,24 @@ internal static class WindowHost
         return counts;
     }
 
-    private static void Loop(Scene scene, WindowRun run, DesktopInput input, RaylibAudioOutput? sound, DesktopFrame frame,
-        TextWriter output)
+    /// <summary>One stage's frames, counted on from <paramref name="framesBefore"/> up to the window's
+    /// <paramref name="frameLimit"/>; how it ended and the frames run in the window so far.</summary>
+    private static (FrameLoopEnd End, long Frames) Loop(WindowStage stage, long framesBefore, long? frameLimit,
+        RaylibAudioOutput? sound, DesktopFrame frame, FrameStats? stats)
     {
-        var stats = run.Stats ? new FrameStats(run.CurrentLevel, DrawingCounts()) : null;
+        var (scene, run, input) = stage;
         frame.Show(scene);
         var trim = new LevelMemoryTrim(run.CurrentLevel, NativeTuning.GiveBackFreedMemory);
         var loop = new FrameLoop(scene, new WindowFrameDriver(scene, run, input, sound, frame))
         {
-            FrameLimit = run.Frames,
+            FrameLimit = frameLimit,
+            FramesBefore = framesBefore,
             BeforeStep = run.BeforeStep,
             Quit = run.Quit,
             Stats = stats,
             AfterFrame = trim.AfterFrame,
         };
         var end = loop.Run();
-        // A run that ends otherwise than by its frame count (the window closed, Ctrl+Q, the bot done) still leaves the
-        // picture asked for: the scene as it stands, drawn once more.
-        if (end != FrameLoopEnd.FrameLimit && run.ScreenshotPath != null)
-            frame.Draw(WindowPixels.Width, WindowPixels.Height, run.ScreenshotPath);
-        stats?.Print(output);
+        return (end, loop.Frames);
     }
 }

@@ -23,7 +23,7 @@ namespace Ridgewend.Desktop.Window;
 /// 105 key F11              a key of the game's (<see cref="Key"/>, any case) pressed and let go; down or up holds it
 /// 110 layout FILE          after the frame's step: every shown UI element's screen rectangle, one a line, then the
 ///                          field's: Label/Player|Enemy|Boss/platform, Hint/n, Takeable/platform while the army
-///                          stands idle in play, and AttackSign
+///                          stands idle in play, and AttackSign; in the level editor Platform/index
 /// 120 screenshot FILE      the frame's picture, as --screenshot writes it
 /// </code>
 /// A show that cannot happen yet (an advert before the package is ready) is tried again each frame until it does.

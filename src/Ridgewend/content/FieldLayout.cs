@@ -11,8 +11,9 @@ namespace Ridgewend.Content;
 /// (<c>Label/Player|Enemy|Boss/platform</c>, placed by <see cref="FacingLabel"/>), each shown hint arrow
 /// (<c>Hint/1</c>, <c>Hint/2</c>, ...), while the army stands idle in play each platform it can take now
 /// (<c>Takeable/platform</c>: its paved top and the number over it, what a player has to see to choose it) and the
-/// attack sign (<c>AttackSign</c>). Tests and the window script read the field from it as they read the UI from its
-/// rectangles.
+/// attack sign (<c>AttackSign</c>); in the level editor, the middle of each platform a click picks
+/// (<c>Platform/index</c>, a box of two pixels). Tests and the window script read the field from it as they read the UI
+/// from its rectangles.
 /// </summary>
 public static class FieldLayout
 {
@@ -24,6 +25,8 @@ public static class FieldLayout
         for (int i = 0; i < scene.Roots.Count && registry == null; i++)
             registry = scene.Roots[i].GetComponentInChildren<RefGOManager>();
         var camera = scene.MainCamera;
+        if (registry == null && camera != null)
+            AddEditorPlatforms(marks, camera, scene);
         if (registry == null || camera == null)
             return marks;
         if (registry.InGameMgr is InGameManager inGame)
@@ -35,6 +38,22 @@ public static class FieldLayout
         if (registry.AttackStatsMgr is AttackStatsManager sign && sign.ContainerGO.ActiveInHierarchy && TryCover(camera, sign.ContainerGO, out var box))
             marks.Add(new FieldMark("AttackSign", box));
         return marks;
+    }
+
+    private static void AddEditorPlatforms(List<FieldMark> marks, Camera camera, Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponent<Tools.LevelEditor>() is not { } editor)
+                continue;
+            var markers = editor.Modifier.PlatformMarkers;
+            for (int i = 0; i < markers.Count; i++)
+            {
+                var p = camera.WorldToScreenPoint(markers[i].Object.WorldPosition + new Vector3(0f, 0.15f, 0f));
+                if (p.Z > camera.NearClip)
+                    marks.Add(new FieldMark($"Platform/{i}", new Rect(p.X - 1f, p.Y - 1f, 2f, 2f)));
+            }
+        }
     }
 
     private static void AddLabels(List<FieldMark> marks, Camera camera, InGameManager inGame)

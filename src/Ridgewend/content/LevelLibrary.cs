@@ -38,7 +38,7 @@ public static class LevelLibrary
             ? new List<TextAsset>()
             : Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).Select(Level).ToList();
 
-    // Named by its path, so that a file that cannot be played is named the way the validator names it; read with the
-    // level reader's own care (plain files of a sane size only) when the level is first played.
-    private static TextAsset Level(string path) => new(path, () => LevelJson.ReadText(path));
+    /// <summary>One level file, named by its path, so that a file that cannot be played is named the way the validator
+    /// names it; read with the level reader's own care (plain files of a sane size only) when the level is first played.</summary>
+    public static TextAsset Level(string path) => new(path, () => LevelJson.ReadText(path));
 }

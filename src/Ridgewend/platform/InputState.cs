@@ -28,6 +28,12 @@ public sealed class InputState
     public bool MouseWentUp { get; private set; }
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>Whether the mouse's right or middle button is held (the editor pans the view with either).</summary>
+    public bool MouseOtherButtonHeld { get; private set; }
+
+    /// <summary>How far the mouse wheel turned this frame, in notches, away from the user positive.</summary>
+    public float MouseWheel { get; private set; }
+
     /// <summary>Set by the UI when this frame's press or release belongs to a button, so the field ignores it.</summary>
     public bool PointerTakenByUi { get; internal set; }
 
@@ -47,6 +53,13 @@ public sealed class InputState
         MouseWentDown = wentDown;
         MouseHeld = held;
         MouseWentUp = wentUp;
+    }
+
+    /// <summary>The mouse's other buttons and its wheel this frame.</summary>
+    public void SetMouseExtras(bool otherButtonHeld, float wheel)
+    {
+        MouseOtherButtonHeld = otherButtonHeld;
+        MouseWheel = wheel;
     }
 
     public void AddTouch(TouchSample touch) => _touches.Add(touch);
@@ -132,6 +145,7 @@ public sealed class InputState
         LeftStick = Vector2.Zero;
         MouseWentDown = false;
         MouseWentUp = false;
+        MouseWheel = 0f;
         PointerTakenByUi = false;
     }
 }

@@ -34,4 +34,17 @@ public enum Key
     Down,
     W,
     A,
+
+    // The level editor's own keys.
+    Shift,
+    Delete,
+    F1,
+    F5,
+    H,
+    P,
+    B,
+    L,
+    F,
+    Z,
+    Y,
 }

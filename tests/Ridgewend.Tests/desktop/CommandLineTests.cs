@@ -68,6 +68,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("edit level.txt --level 3")]
     [InlineData("edit level.txt --plain")]
     [InlineData("edit --no-ads level.txt")]
+    [InlineData("edit --new")]
+    [InlineData("--level-file a.txt --level 3")]
+    [InlineData("play --level-file")]
     [InlineData("validate")]
     [InlineData("validate --bogus")]
     [InlineData("generate --from 0")]
@@ -104,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
     {
         {
             "--help", "usage: ridgewend [play] [options]",
-            ["--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--autoplay", "--levels", "--pace", "--no-ads", "--stats", "--plain", "--version", "--help", "play", "generate", "validate", "edit"],
+            ["--profile", "--size", "--frames", "--screenshot", "--headless", "--level", "--level-file", "--autoplay", "--levels", "--pace", "--no-ads", "--stats", "--plain", "--version", "--help", "play", "generate", "validate", "edit"],
             ["help", "--from"]
         },
         { "help", "usage: ridgewend [play] [options]", ["--profile", "--plain", "generate"], [] },
@@ -114,7 +117,7 @@ public sealed class CommandLineTests : IDisposable
         { "generate --from x -h", "usage: ridgewend generate --from I --count N [--out DIR]", ["--from"], [] },
         { "help generate", "usage: ridgewend generate --from I --count N [--out DIR]", ["--count"], [] },
         { "validate -h", "usage: ridgewend validate PATH...", ["PATH", "--help"], ["--frames"] },
-        { "edit --help", "usage: ridgewend edit FILE [options]", ["FILE", "--size", "--frames", "--screenshot", "--stats"], ["--headless", "--level", "--plain", "--profile"] },
+        { "edit --help", "usage: ridgewend edit [--new] FILE [options]", ["FILE", "--new", "--size", "--frames", "--screenshot", "--stats"], ["--headless", "--level", "--plain", "--profile"] },
     };
 
     /// <summary>Whether the help page has a row for <paramref name="name"/> (an option among its aliases, an
@@ -162,8 +165,8 @@ public sealed class CommandLineTests : IDisposable
     // Words far from every name get the list or the help instead of a guess.
     [InlineData("--bogus", "unknown option '--bogus' (see ridgewend --help)")]
     [InlineData("--x", "unknown option '--x' (see ridgewend --help)")]
-    [InlineData("edit level.txt --headless", "unknown option '--headless'; ridgewend edit takes --size, --frames, --screenshot, --stats")]
-    [InlineData("edit --autoplay level.txt", "unknown option '--autoplay'; ridgewend edit takes --size, --frames, --screenshot, --stats")]
+    [InlineData("edit level.txt --headless", "unknown option '--headless'; ridgewend edit takes --new, --size, --frames, --screenshot, --stats")]
+    [InlineData("edit --autoplay level.txt", "unknown option '--autoplay'; ridgewend edit takes --new, --size, --frames, --screenshot, --stats")]
     [InlineData("x", "unknown command 'x' (commands: play, generate, validate, edit)")]
     public void A_mistyped_option_or_command_is_named_with_what_was_probably_meant(string commandLine, string message)
     {

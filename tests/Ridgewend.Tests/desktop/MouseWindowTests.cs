@@ -77,15 +77,19 @@ public sealed class MouseWindowTests : IDisposable
     {
         Skip.If(GameProcess.NoKeyboardReason is not null, GameProcess.NoKeyboardReason);
 
-        // The platform right of the middle of the 540x960 window, the right one of the second row, gets an army of 4,
-        // each step a moment after the last, as a player's are; once the file has changed, Ctrl+Q finds nothing
-        // unsaved and quits.
+        // The right one of the second row (platform 4, where the layout at frame 60 has it) gets an army of 4, each
+        // step a moment after the last, as a player's are; once the file has changed, Ctrl+Q finds nothing unsaved
+        // and quits.
         string level = _dir.File("Level_000003.txt");
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Levels", "RampingUp", "Level_000003.txt"), level);
         File.Copy(level, _dir.File("original.txt"));
         string original = File.ReadAllText(level);
+        string layout = _dir.File("60.layout");
+        File.WriteAllText(_dir.File("script.txt"), $"60 layout {layout}\n");
         var run = GameProcess.RunWithKeyboardAndScript($$"""
-            xdotool mousemove --window $window 405 400
+            for i in $(seq 300); do [ -f '{{layout}}' ] && break; sleep 0.1; done
+            read x y < <(awk '$1 == "Platform/4" { print int($2 + $4 / 2), int($3 + $5 / 2) }' '{{layout}}')
+            xdotool mousemove --window $window $x $y
             xdotool click 1
             sleep 0.3
             xdotool key --delay 0 4
@@ -93,7 +97,7 @@ public sealed class MouseWindowTests : IDisposable
             xdotool key --delay 0 ctrl+s
             for i in $(seq 300); do cmp -s '{{level}}' '{{_dir.File("original.txt")}}' || break; sleep 0.1; done
             xdotool key --delay 0 ctrl+q
-            """, null, "edit", level);
+            """, _dir.File("script.txt"), "edit", level);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(original.Replace("\"x\":1,\"y\":0,\"z\":3},\"ArmySize\":2", "\"x\":1,\"y\":0,\"z\":3},\"ArmySize\":4"),

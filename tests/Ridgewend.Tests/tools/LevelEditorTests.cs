@@ -9,29 +9,20 @@ namespace Ridgewend.Tests.Tools;
 
 public sealed class LevelEditorTests : IDisposable
 {
-    // Two platforms in front, one a row further back on the left, and a boss: 0-1, 0-2, 1-2, 1-3, 2-3.
-    private const string Level =
-        """{"ArmyPlatformsMeta":[{"WorldPos":{"x":0,"y":0,"z":0},"ArmySize":1},{"WorldPos":{"x":-1,"y":0,"z":1.4},"ArmySize":1},{"WorldPos":{"x":0,"y":0,"z":3},"ArmySize":2},{"WorldPos":{"x":0,"y":0,"z":4.8},"ArmySize":3}],"ArmyPlatformLinksMeta":[{"FromPlatfromIdx":0,"ToPlatfromIdx":1},{"FromPlatfromIdx":0,"ToPlatfromIdx":2},{"FromPlatfromIdx":1,"ToPlatfromIdx":2},{"FromPlatfromIdx":1,"ToPlatfromIdx":3},{"FromPlatfromIdx":2,"ToPlatfromIdx":3}],"PlayerPlatformIdx":0,"BossPlatformIdx":3}""";
+    private const string Level = EditorFixture.Level;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rw-editor-" + Guid.NewGuid().ToString("N"));
+    private readonly EditorFixture _f = new();
     private readonly string _file;
-    private readonly List<string> _log = new();
+    private readonly List<string> _log;
     private readonly Scene _scene;
     private readonly LevelEditor _editor;
 
     public LevelEditorTests()
     {
-        Directory.CreateDirectory(_dir);
-        _file = Path.Combine(_dir, "Level_000007.txt");
-        File.WriteAllText(_file, Level);
-        _scene = new Scene(new ServiceSet { Log = new RecordingLog(_log) });
-        _editor = EditorSceneBuilder.Build(_scene);
-        _editor.Open(_file);
-        EditorSceneBuilder.FrameLevel(_scene, _editor.Modifier);
-        _scene.Step(1f / 60f);
+        (_file, _log, _scene, _editor) = (_f.File, _f.Log, _f.Scene, _f.Editor);
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _f.Dispose();
 
     private ToolLvlModifier Modifier => _editor.Modifier;
 
@@ -97,30 +88,11 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(Level.Replace("\"z\":3},\"ArmySize\":2", "\"z\":3},\"ArmySize\":5"), File.ReadAllText(_file));
     }
 
-    private void Click(Vector3 world)
-    {
-        var p = _scene.MainCamera!.WorldToScreenPoint(world);
-        _scene.Input.SetMouse(new Vector2(p.X, p.Y), wentDown: true, held: true, wentUp: false);
-        _scene.Step(1f / 60f);
-        _scene.Input.SetMouse(new Vector2(p.X, p.Y), wentDown: false, held: false, wentUp: true);
-        _scene.Step(1f / 60f);
-    }
+    private void Click(Vector3 world) => _f.Click(world);
 
-    private void Keys(params Key[] keys)
-    {
-        foreach (var k in keys)
-        {
-            _scene.Input.PressKey(k);
-            _scene.Step(1f / 60f);
-        }
-    }
+    private void Keys(params Key[] keys) => _f.Keys(keys);
 
-    private void Ctrl(Key key)
-    {
-        _scene.Input.HoldKey(Key.Control);
-        _scene.Input.PressKey(key);
-        _scene.Step(1f / 60f);
-    }
+    private void Ctrl(Key key) => _f.Ctrl(key);
 
     [Fact]
     public void A_click_selects_a_platform_and_keys_type_and_step_its_size_with_the_label_and_verdict_following()
@@ -184,7 +156,7 @@ public sealed class LevelEditorTests : IDisposable
         var editor = EditorSceneBuilder.Build(scene);
         editor.Open(_file);
         scene.Step(1f / 60f);
-        editor.Select(editor.Modifier.PlatformMarkers[1]);
+        editor.Select(1);
         editor.SetSelectedSize(6);
         editor.RequestQuit();
         scene.Input.PressKey(Key.D);

@@ -18,10 +18,16 @@ public static class LevelLayoutWarnings
     /// <summary>How far above or below the field's ground a platform may stand and still be seen over its bridges.</summary>
     public const float MaxHeight = 2f;
 
+    /// <summary>One warning and the platforms it concerns (both ends of a link that is too long).</summary>
+    public readonly record struct Warning(string Text, int First, int Second = -1);
+
     /// <summary>Every warning for <paramref name="level"/> (positions as stored in its file), in platform order.</summary>
-    public static List<string> Of(LevelMeta level)
+    public static List<string> Of(LevelMeta level) => [.. Find(level).Select(w => w.Text)];
+
+    /// <summary>The warnings of <see cref="Of"/> with the platforms they concern.</summary>
+    public static List<Warning> Find(LevelMeta level)
     {
-        var warnings = new List<string>();
+        var warnings = new List<Warning>();
         var platforms = level.ArmyPlatformsMeta;
         // The camera always shows this much across the field, and stays on its middle line.
         float halfView = Constants.CameraMinFrustrumWidth * 0.5f;
@@ -29,14 +35,14 @@ public static class LevelLayoutWarnings
         {
             var p = Laid(platforms[i]);
             if (MathF.Abs(p.X) > halfView)
-                warnings.Add($"platform {i} lies {Units(MathF.Abs(p.X))} to the side, outside the {Units(2f * halfView)} the camera is sure to show");
+                warnings.Add(new($"platform {i} lies {Units(MathF.Abs(p.X))} to the side, outside the {Units(2f * halfView)} the camera is sure to show", i));
             if (MathF.Abs(p.Y) > MaxHeight)
-                warnings.Add($"platform {i} stands {Units(p.Y)} off the field's ground");
+                warnings.Add(new($"platform {i} stands {Units(p.Y)} off the field's ground", i));
             for (int j = i + 1; j < platforms.Length; j++)
             {
                 var q = Laid(platforms[j]);
                 if (MathF.Abs(p.X - q.X) < PlatformWidth && MathF.Abs(p.Z - q.Z) < PlatformWidth)
-                    warnings.Add($"platforms {i} and {j} overlap ({Units(Vector2.Distance(new(p.X, p.Z), new(q.X, q.Z)))} apart): a tap cannot tell them apart");
+                    warnings.Add(new($"platforms {i} and {j} overlap ({Units(Vector2.Distance(new(p.X, p.Z), new(q.X, q.Z)))} apart): a tap cannot tell them apart", i, j));
             }
         }
         for (int k = 0; k < level.ArmyPlatformLinksMeta.Length; k++)
@@ -44,7 +50,7 @@ public static class LevelLayoutWarnings
             var link = level.ArmyPlatformLinksMeta[k];
             float length = Vector3.Distance(Laid(platforms[link.FromPlatfromIdx]), Laid(platforms[link.ToPlatfromIdx]));
             if (length > Constants.CameraMinFrustrumWidth)
-                warnings.Add($"link {k} is {Units(length)} long, longer than the camera is sure to show");
+                warnings.Add(new($"link {k} is {Units(length)} long, longer than the camera is sure to show", link.FromPlatfromIdx, link.ToPlatfromIdx));
         }
         return warnings;
     }

@@ -14,6 +14,13 @@ public sealed class LevelSolution
     /// </summary>
     public required IReadOnlyList<int> BestRoute { get; init; }
 
+    /// <summary>
+    /// When the level is not winnable, the furthest the army gets: on to the boss's platform at its strongest when some
+    /// route of won fights reaches it (the last step is then the fight that is lost), else the route of won fights
+    /// that leaves it strongest. Empty when winnable or too large.
+    /// </summary>
+    public IReadOnlyList<int> FurthestRoute { get; init; } = [];
+
     /// <summary>Strength on arriving at the boss along <see cref="BestRoute"/>, before the fight; 0 when not winnable.</summary>
     public long BestArrivalStrength { get; init; }
 

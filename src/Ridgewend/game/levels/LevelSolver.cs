@@ -168,19 +168,26 @@ public sealed class LevelSolver
         {
             long strongest = _strongest;
             string reason = "no links lead from the player's platform to the boss's";
+            int[]? furthest = null;
             if ((Region(_player, visited) & _bossBit) != 0)
             {
                 _bossArmy = 0;
                 long nextToBoss = Search(_player, visited, start, noteStrongest: false);
+                if (!_overBudget && nextToBoss != NoRoute && FollowBest(_player, visited, start, nextToBoss))
+                    furthest = _route;
                 _bossArmy = _size[_boss];
                 reason = _overBudget ? "no route gets strong enough for the boss"
                     : nextToBoss == NoRoute ? "a stronger army blocks every way to the boss"
                     : $"the army gets to the boss with at most {nextToBoss} against {_size[_boss]}";
             }
+            furthest ??= StrongestRoute(start);
+            // That route loses: the answers along the best route never follow it.
+            (_route, _routeVisited, _routeStrength) = ([], [], []);
             return new LevelSolution
             {
                 Verdict = LevelVerdict.NotWinnable,
                 BestRoute = ReadOnlyCollection<int>.Empty,
+                FurthestRoute = Array.AsReadOnly(furthest),
                 StrongestReachable = strongest,
                 Reason = reason,
             };
@@ -259,11 +266,11 @@ public sealed class LevelSolver
         for (ulong open = _links[at] & ~visited; open != 0; open &= open - 1)
         {
             int next = BitOperations.TrailingZeroCount(open);
-            if (strength < _size[next])
+            if (strength < (next == _boss ? _bossArmy : _size[next]))
                 continue;
             if (next == _boss)
             {
-                if (strength < target || strength < _bossArmy)
+                if (strength < target)
                     continue;
                 route.Add(next);
                 return true;
@@ -328,6 +335,57 @@ public sealed class LevelSolver
             long arrival = BestArrival(next, visited | Bit(next), checked(strength + _size[next]));
             if (arrival > best)
                 best = arrival;
+        }
+        if (!_overBudget)
+            _memo.Add(at, visited, best);
+        return best;
+    }
+
+    /// <summary>The route of won fights, the boss's left out, that ends with the army strongest; of equally strong
+    /// ones, the one that comes first platform by platform. Over the budget, the best found so far.</summary>
+    private int[] StrongestRoute(long start)
+    {
+        _memo.Clear();
+        _positions = 0;
+        _overBudget = false;
+        var route = new List<int> { _player };
+        ulong visited = Bit(_player);
+        long target = StrongestFrom(_player, visited, start);
+        for (int at = _player; start < target;)
+        {
+            int next = -1;
+            for (ulong open = _links[at] & ~visited & ~_bossBit; open != 0 && next < 0; open &= open - 1)
+            {
+                int p = BitOperations.TrailingZeroCount(open);
+                if (start >= _size[p] && StrongestFrom(p, visited | Bit(p), start + _size[p]) >= target)
+                    next = p;
+            }
+            if (next < 0)
+                break;
+            route.Add(next);
+            visited |= Bit(next);
+            start += _size[next];
+            at = next;
+        }
+        _memo.Clear();
+        return route.ToArray();
+    }
+
+    private long StrongestFrom(int at, ulong visited, long strength)
+    {
+        if (_memo.TryGet(at, visited, out long known))
+            return known;
+        if (_overBudget || ++_positions > _maxPositions)
+        {
+            _overBudget = true;
+            return strength;
+        }
+        long best = strength;
+        for (ulong open = _links[at] & ~visited & ~_bossBit; open != 0; open &= open - 1)
+        {
+            int next = BitOperations.TrailingZeroCount(open);
+            if (strength >= _size[next])
+                best = Math.Max(best, StrongestFrom(next, visited | Bit(next), strength + _size[next]));
         }
         if (!_overBudget)
             _memo.Add(at, visited, best);

@@ -38,18 +38,20 @@ public class LevelSolverTests
 
     [Theory]
     // The boss is stronger than the army.
-    [InlineData("3 4", "0-1", 0, 1, 3, "at most 3 against 4")]
+    [InlineData("3 4", "0-1", 0, 1, 3, "at most 3 against 4", "0 1")]
     // A stronger neighbour blocks the only way.
-    [InlineData("3 5 1", "0-1 1-2", 0, 2, 3, "a stronger army blocks every way")]
+    [InlineData("3 5 1", "0-1 1-2", 0, 2, 3, "a stronger army blocks every way", "0")]
     // Growing on the dead end would help, but the way back has collapsed.
-    [InlineData("2 2 3", "0-1 0-2", 0, 2, 4, "at most 2 against 3")]
+    [InlineData("2 2 3", "0-1 0-2", 0, 2, 4, "at most 2 against 3", "0 2")]
     // Two dead ends at the start; collecting both needs to pass the start twice.
-    [InlineData("1 1 1 3", "0-1 0-2 0-3", 0, 3, 2, "at most 1 against 3")]
+    [InlineData("1 1 1 3", "0-1 0-2 0-3", 0, 3, 2, "at most 1 against 3", "0 3")]
     // Nothing joins the player to the boss.
-    [InlineData("1 1 1", "0-1", 0, 2, 2, "no links lead")]
-    [InlineData("1 1", "", 0, 1, 1, "no links lead")]
+    [InlineData("1 1 1", "0-1", 0, 2, 2, "no links lead", "0 1")]
+    [InlineData("1 1", "", 0, 1, 1, "no links lead", "0")]
+    // Blocked from the boss, the furthest is where the army grows most: 0 > 2 > 3 (strength 4), not 0 > 1 (3).
+    [InlineData("1 2 1 2 9 1", "0-1 0-2 2-3 1-4 3-4 4-5", 0, 5, 4, "a stronger army blocks every way", "0 2 3")]
     public void A_level_that_cannot_be_won_says_why_and_how_strong_the_army_can_get(
-        string sizes, string links, int player, int boss, long strongest, string reason)
+        string sizes, string links, int player, int boss, long strongest, string reason, string furthest)
     {
         var solution = LevelSolver.Solve(Level(sizes, links, player, boss));
 
@@ -58,6 +60,7 @@ public class LevelSolverTests
         Assert.Empty(solution.BestRoute);
         Assert.Equal(strongest, solution.StrongestReachable);
         Assert.Contains(reason, solution.Reason);
+        Assert.Equal(furthest, string.Join(' ', solution.FurthestRoute));
     }
 
     [Fact]
