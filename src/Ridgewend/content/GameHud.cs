@@ -21,9 +21,16 @@ public sealed record GameHud(
     UIText RulesHintText,
     CoinPanelViews Coins,
     SettingsToggleViews Switches,
-    UIText WonLevelText)
+    UIText WonLevelText,
+    UIText RewardText,
+    UIButton DoubleButton,
+    UIText OfferNote,
+    ShopViews Shop,
+    UIButton CompleteShopButton,
+    UIButton ShopButton)
 {
-    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the line of
-    /// rules under them.</summary>
-    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, RulesHintText.Object];
+    /// <summary>What the HUD shows along the top during play: the two buttons, the caption, the coin pill and the shop's
+    /// button beside it, and the line of rules under them. The field is framed clear of them and the cards that open
+    /// over play keep clear of them.</summary>
+    public SceneObject[] TopParts => [RetryButton.Object, SettingsButton.Object, LevelText.Object, Coins.Panel, ShopButton.Object, RulesHintText.Object];
 }

@@ -21,6 +21,7 @@ public sealed record GameScene(
     public required CameraManager CameraRig { get; init; }
     public required AudioManager Audio { get; init; }
     public required AllCoinsManager Coins { get; init; }
+    public required ArmyLooks Looks { get; init; }
     public required SettingsManager Settings { get; init; }
     public required ConnectingPlatformManager Connector { get; init; }
     public required AttackStatsManager AttackSign { get; init; }

@@ -86,6 +86,29 @@ public static class GameSceneBuilder
         inGame.VideoFingerContainerGO = BuildFingerPointer(hud.Canvas);
         var coins = BuildCoins(scene, managers, rgom, hud.Coins);
         var settings = BuildSettings(scene, managers, hud.Switches, musicTrack);
+        var winCoins = scene.CreateObject("WinCoins", managers).AddComponent<WinCoins>();
+        winCoins.RGOM = rgom;
+        winCoins.Coins = coins;
+        winCoins.RewardText = hud.RewardText;
+        winCoins.OfferButton = hud.DoubleButton;
+        winCoins.OfferNote = hud.OfferNote;
+        winCoins.OfferCaption = hud.DoubleButton.Object.GetComponentInChildren<UIText>(includeHidden: true);
+        gameState.WinPay = winCoins;
+        var looks = scene.CreateObject("ArmyLooks", managers).AddComponent(new ArmyLooks
+        {
+            Coins = coins,
+            Looks = ShopViews.Looks,
+            CoatMaterial = Palette.Player,
+            CapeMaterial = Palette.PlayerDeep,
+            Panel = hud.Shop.Panel,
+            LookButtons = hud.Shop.LookButtons,
+            LookStates = hud.Shop.LookStates,
+            Face = ShopViews.Face,
+            WornFace = ShopViews.WornFace,
+            Note = hud.Shop.Note,
+        });
+        keys.Shop = looks;
+        inGame.ShopPanelGO = hud.Shop.Panel;
 
         gameState.RGOM = rgom;
         gameState.InGameUI = hud.InGameUI;
@@ -108,6 +131,7 @@ public static class GameSceneBuilder
             AttachRatingDialog(managers, hud, review, aboveBanner: ads);
         var adsMgr = ads ? BuildAds(scene, managers, hud.Canvas) : null;
         rgom.AdsMgr = adsMgr;
+        winCoins.UseAds(adsMgr);
         GiveKeysToCards(keys, scene.Services, ads);
         // Over the cards too: a player who cannot save should know it whatever is up.
         var saving = scene.CreateObject("SavingNotice", managers).AddComponent<SavingNotice>();
@@ -117,12 +141,13 @@ public static class GameSceneBuilder
         saving.GivesWayTo = screenshots.ToastGO;
 
         BuildCardLife(managers, gameState, levels, audio, hud, (scene.Services.StoreReview as DialogStoreReview)?.DialogGO);
-        WireButtons(hud, gameState, inGame);
+        WireButtons(hud, gameState, inGame, looks);
         return new GameScene(scene, rgom, gameState, levels, inGame, camera, hud)
         {
             CameraRig = cameraRig,
             Audio = audio,
             Coins = coins,
+            Looks = looks,
             Settings = settings,
             Connector = connector,
             AttackSign = attackSign,
@@ -152,7 +177,7 @@ public static class GameSceneBuilder
         framing.Canvas = hud.Canvas.GetComponent<Canvas>()!;
         framing.StripShare = UiKit.BannerHeightFraction;
         framing.AttackSign = attackSign.Object.GetComponent<RestsOverFight>();
-        foreach (var control in new[] { hud.RetryButton.Object, hud.LevelText.Object, hud.Coins.Panel, hud.SettingsButton.Object, hud.RulesHintText.Object })
+        foreach (var control in hud.TopParts)
             framing.Controls.Add(control.GetComponent<UIRect>()!);
         framing.FailedCard = Child(Child(hud.LevelFailedUI, "CardArea"), "Card").GetComponent<UIRect>()!;
         framing.CompleteCard = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card").GetComponent<UIRect>()!;
@@ -178,6 +203,11 @@ public static class GameSceneBuilder
         covered.Cards.Add(Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"));
         covered.Cards.Add(Child(Child(hud.LevelFailedUI, "CardArea"), "Card"));
         Entrance(managers, Child(Child(hud.LevelCompleteUI, "CardArea"), "Card"), new Vector2(0.5f, 0f));
+        var pill = scene.CreateObject("CoinPanelOnCard", managers).AddComponent<CoinPanelOnCard>();
+        pill.Panel = hud.Coins.Panel;
+        pill.Hud = hud.InGameUI;
+        pill.CompleteScreen = hud.LevelCompleteUI;
+        pill.Card = Child(Child(hud.LevelCompleteUI, "CardArea"), "Card");
         Entrance(managers, Child(Child(hud.LevelFailedUI, "CardArea"), "Card"), new Vector2(0.5f, 1f));
     }
 
@@ -279,13 +309,16 @@ public static class GameSceneBuilder
         return pointer;
     }
 
-    private static void WireButtons(GameHud hud, GameStateManager gameState, InGameManager inGame)
+    private static void WireButtons(GameHud hud, GameStateManager gameState, InGameManager inGame, ArmyLooks looks)
     {
         hud.RetryButton.OnClick = gameState.OnRetryButtonPressed;
         hud.SettingsButton.OnClick = inGame.ShowSettingsScreen;
         hud.SettingsCloseButton.OnClick = inGame.HideSettingsScreen;
         hud.NextButton.OnClick = gameState.OnNextLevelButtonPressed;
         hud.CompleteRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
+        hud.CompleteShopButton.OnClick = looks.Open;
+        hud.ShopButton.OnClick = looks.Open;
+        hud.Shop.CloseButton.OnClick = looks.Close;
         hud.FailedRetryButton.OnClick = gameState.OnLCRetryButtonPressed;
     }
 
@@ -294,6 +327,10 @@ public static class GameSceneBuilder
     private static readonly Color BandSky = Color.Hex(0x8CC4EE);
     private static readonly Color BandHaze = Color.Hex(0xD6EEFA);
     private const float BandSolid = 135f, BandFade = 75f;
+
+    /// <summary>The room kept over the level-complete card in a tall window for the half of the coin pill that stands
+    /// above the card's edge (with the card's own margin).</summary>
+    private const float PillRoom = 24f;
 
     private static GameHud BuildUi(Scene scene, bool banner)
     {
@@ -321,16 +358,36 @@ public static class GameSceneBuilder
         rulesHint.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(topLeft, midLeft, new Vector2(112f, -134f), new Vector2(440f, 52f));
         var retry = UiKit.IconButton(inGameUI, "RetryButton", RetryIcon, topLeft, new Vector2(58f, -70f), 76f, static () => { });
         var settings = UiKit.IconButton(inGameUI, "SettingsButton", SettingsIcon, Vector2.One, new Vector2(-58f, -70f), 76f, static () => { });
+        var shopButton = HudExtras.ShopButton(inGameUI);
 
         // No shade and the card in the upper half, where the HUD was: the camera holds the dancing army in the middle
         // of the window, with the confetti round it, in view below the card.
         var complete = UiKit.FullPanel(canvas, "LevelCompleteUI", shade: false);
-        var completeCard = UiKit.Card(UiKit.CardArea(complete, banner, fromHeight: 0.52f), "Card", new Vector2(440f, 350f));
-        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -58f), new Vector2(400f, 70f));
-        // Which level was won, under the title, in the accent of the button that goes on to the next.
-        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(0f, -112f), new Vector2(360f, 40f));
-        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(300f, 84f), static () => { });
-        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(300f, 72f), static () => { });
+        var completeArea = UiKit.CardArea(complete, banner, fromHeight: 0.52f);
+        // The coin pill rides on the card while it is up (CoinPanelOnCard): centred on its top edge in a tall window,
+        // which keeps room for it over the card, and beside the card's top in a wide one.
+        var areaRect = completeArea.GetComponent<UIRect>()!;
+        areaRect.Landscape = new UIPlacement(areaRect.AnchorMin, areaRect.AnchorMax, areaRect.Pivot, Vector2.Zero, Vector2.Zero);
+        areaRect.SizeDelta = new Vector2(0f, -PillRoom);
+        areaRect.AnchoredPosition = new Vector2(0f, -PillRoom / 2f);
+        var completeCard = UiKit.Card(completeArea, "Card", new Vector2(470f, 370f));
+        var bottom = new Vector2(0.5f, 0f);
+        UiKit.Label(completeCard, "Title", "Level complete!", 48f, UiKit.Ink, top, top, new Vector2(0f, -46f), new Vector2(400f, 64f));
+        // Under the title one line: which level was won, in the accent of the button that goes on to the next, and
+        // beside it a coin and what the win paid, in the coins' gold. Under both the offer to pay it again for a video
+        // (or what became of it).
+        var wonLevel = UiKit.Label(completeCard, "WonLevel", "", 30f, UiKit.Accent, top, top, new Vector2(-107f, -98f), new Vector2(190f, 40f), TextAlign.Right);
+        var payCoin = UiKit.Element(completeCard, "RewardCoin", top, top, new Vector2(14f, -98f), new Vector2(34f, 34f)).AddComponent<UIImage>();
+        payCoin.Sprite = HudExtras.CoinIcon;
+        payCoin.Color = HudExtras.Gold;
+        var reward = UiKit.Label(completeCard, "Reward", "", 34f, HudExtras.Gold, top, top, new Vector2(93f, -98f), new Vector2(110f, 40f), TextAlign.Left);
+        reward.Outline = UiKit.Ink;
+        var offer = UiKit.Button(completeCard, "DoubleButton", "Watch a video", HudExtras.CoinGold, bottom, new Vector2(0f, 212f), new Vector2(340f, 48f), static () => { });
+        offer.Object.SetActive(false);
+        var offerNote = UiKit.Label(completeCard, "OfferNote", "", 22f, UiKit.MutedInk, bottom, bottom, new Vector2(0f, 212f), new Vector2(400f, 36f));
+        var next = UiKit.Button(completeCard, "NextButton", "Next", UiKit.Accent, bottom, new Vector2(0f, 130f), new Vector2(300f, 78f), static () => { });
+        var completeRetry = UiKit.Button(completeCard, "RetryButton", "Retry", UiKit.Ink, bottom, new Vector2(-76f, 48f), new Vector2(148f, 64f), static () => { });
+        var completeShop = UiKit.Button(completeCard, "ShopButton", "Shop", HudExtras.CoinGold, bottom, new Vector2(76f, 48f), new Vector2(148f, 64f), static () => { });
         complete.SetActive(false);
 
         var failed = UiKit.FullPanel(canvas, "LevelFailedUI", shade: true);
@@ -351,10 +408,13 @@ public static class GameSceneBuilder
         var switches = HudExtras.SettingsToggles(settingsCard);
         var close = UiKit.Button(settingsCard, "CloseButton", "Close", UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 76f), static () => { });
         settingsPanel.SetActive(false);
+        var shop = ShopViews.Build(canvas, banner);
 
         var hud = new GameHud(canvas, inGameUI, complete, failed, settingsPanel, caption, retry, settings, close,
-            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel);
+            next, completeRetry, failedRetry, lossReason, lossOutcome, rulesHint, coins, switches, wonLevel, reward, offer, offerNote,
+            shop, completeShop, shopButton);
         UiKit.KeepClear(Child(settingsPanel, "CardArea"), hud.TopParts);
+        UiKit.KeepClear(Child(shop.Panel, "CardArea"), hud.TopParts);
         return hud;
     }
 

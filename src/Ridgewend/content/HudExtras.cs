@@ -20,6 +20,9 @@ public static class HudExtras
     public static readonly Sprite VibrateOnIcon = new("icon_vibrate_on");
 
     public static readonly Color Gold = Color.Hex(0xF2B705);
+    /// <summary>A deep amber for the buttons that deal in coins (the shop, the offer of a video), dark enough for
+    /// their white captions.</summary>
+    public static readonly Color CoinGold = Color.Hex(0xB87400);
     /// <summary>The track of a switch that is on: the accent of the game's first choices. Off, it is a plain grey.</summary>
     public static readonly Color SwitchOn = UiKit.Accent;
     public static readonly Color SwitchOff = Color.Hex(0xB4BCCB);
@@ -54,6 +57,32 @@ public static class HudExtras
         var animator = panel.AddComponent<Animator>();
         animator.Controller = new CoinPanelPose(panel.GetComponent<UIRect>()!, background, CoinsUpTint, CoinsDownTint);
         return new CoinPanelViews(panel, count, animator);
+    }
+
+    /// <summary>The shop's button on the HUD: a round coin-gold button with a white tunic on it, for the army's looks that
+    /// the shop sells, at the right of the coin pill; in a wide window under the settings button. It is all shapes and no
+    /// words, and is built after the settings button, whose shapes are drawn last on the HUD: its own shapes join theirs,
+    /// so the HUD costs no more draws with it than without.</summary>
+    public static UIButton ShopButton(SceneObject hud)
+    {
+        const float size = 60f;
+        var button = UiKit.Button(hud, "ShopButton", "", CoinGold, Top, new Vector2(137f, -142f), new Vector2(size, size), static () => { });
+        button.Object.GetComponent<UIImage>()!.Roundness = 0.5f;
+        button.Object.GetComponent<UIRect>()!.Landscape = UIPlacement.At(Vector2.One, Centre, new Vector2(-58f, -150f));
+        // The tunic: its sleeves across the shoulders, its body, the neck cut out of the top, and a coin on the chest.
+        TunicPart(button.Object, "Sleeves", new Vector2(0f, 9f), new Vector2(38f, 13f), 0.35f, Color.White);
+        TunicPart(button.Object, "Body", new Vector2(0f, -3f), new Vector2(24f, 30f), 0.12f, Color.White);
+        TunicPart(button.Object, "Neck", new Vector2(0f, 15f), new Vector2(10f, 6f), 0.5f, CoinGold);
+        TunicPart(button.Object, "Coin", new Vector2(0f, -4f), new Vector2(14f, 14f), 0f, Gold).Sprite = CoinIcon;
+        return button;
+    }
+
+    private static UIImage TunicPart(SceneObject button, string name, Vector2 offset, Vector2 size, float roundness, Color color)
+    {
+        var image = UiKit.Element(button, name, Centre, Centre, offset, size).AddComponent<UIImage>();
+        image.Color = color;
+        image.Roundness = roundness;
+        return image;
     }
 
     /// <summary>Three rows on the settings card, between its title and its close button: the setting's picture, its

@@ -10,4 +10,6 @@ public enum PadButton
     DpadDown,
     South,
     East,
+    /// <summary>The top face button (Y on one pad, triangle on another).</summary>
+    North,
 }

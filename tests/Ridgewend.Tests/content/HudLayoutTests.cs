@@ -28,7 +28,7 @@ public class HudLayoutTests
 
         /// <summary>The card on each of the six screens that show one.</summary>
         public IEnumerable<(string Screen, SceneObject Card)> Cards() =>
-            new[] { Hud.LevelCompleteUI, Hud.LevelFailedUI, Hud.SettingsPanel, Ads.InterstitialCardGO!, Ads.RewardedCardGO!, Review.DialogGO! }
+            new[] { Hud.LevelCompleteUI, Hud.LevelFailedUI, Hud.SettingsPanel, Hud.Shop.Panel, Ads.InterstitialCardGO!, Ads.RewardedCardGO!, Review.DialogGO! }
                 .Select(panel => (panel.Name, Find(panel, "Card")));
     }
 
@@ -64,6 +64,7 @@ public class HudLayoutTests
         {
             ("retry", ScreenRect(g.Hud.RetryButton.Object)), ("settings", ScreenRect(g.Hud.SettingsButton.Object)),
             ("caption", ScreenRect(g.Hud.LevelText.Object)), ("coins", ScreenRect(g.Hud.Coins.Panel)),
+            ("shop", ScreenRect(g.Hud.ShopButton.Object)),
         };
         foreach (var (name, r) in parts)
             Assert.True(Inside(r, screen), $"{name} {r} is off the {w}x{h} screen");
@@ -112,8 +113,9 @@ public class HudLayoutTests
         var g = new Game(w, h);
         Assert.True(g.Hud.RulesHintText.Object.ActiveInHierarchy, "the first launch's line of rules is not up");
         g.Built.InGame.ShowSettingsScreen();
+        g.Built.Looks.Open();
         g.Review.DialogGO!.SetActive(true);
-        foreach (var (screen, card) in g.Cards().Where(static c => c.Screen is "SettingsPanel" or "RatingDialog"))
+        foreach (var (screen, card) in g.Cards().Where(static c => c.Screen is "SettingsPanel" or "ShopPanel" or "RatingDialog"))
         {
             Assert.True(card.ActiveInHierarchy, $"{screen} is not up");
             var c = ScreenRect(card);

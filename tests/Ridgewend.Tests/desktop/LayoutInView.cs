@@ -8,8 +8,8 @@ namespace Ridgewend.Tests.Desktop;
 /// Checks a layout the window script wrote (<see cref="LayoutFile"/>) as <see cref="FieldOnScreen"/> checks a scene:
 /// every platform the army can take now (<c>Takeable/...</c>, its top with its number) and every army's number
 /// (<c>Label/...</c>) lies inside the window, above the advert strip's place (the bottom twelfth, which the field leaves
-/// free with adverts or without) and clear of the HUD's caption, coin pill, retry and settings buttons and the line of
-/// rules, where their own lines in the same layout put them.
+/// free with adverts or without) and clear of the HUD's caption, coin pill, shop, retry and settings buttons and the line
+/// of rules, where their own lines in the same layout put them.
 /// </summary>
 internal static class LayoutInView
 {
@@ -17,8 +17,8 @@ internal static class LayoutInView
     /// listed, and takes no room.</summary>
     public static readonly string[] HudElements =
     [
-        "Canvas/InGameUI/LevelText", "Canvas/InGameUI/CoinPanel", "Canvas/InGameUI/RetryButton",
-        "Canvas/InGameUI/SettingsButton", "Canvas/InGameUI/RulesHint",
+        "Canvas/InGameUI/LevelText", "Canvas/InGameUI/CoinPanel", "Canvas/InGameUI/ShopButton",
+        "Canvas/InGameUI/RetryButton", "Canvas/InGameUI/SettingsButton", "Canvas/InGameUI/RulesHint",
     ];
 
     private static bool IsTakeable(string name) => name.StartsWith("Takeable/", StringComparison.Ordinal);

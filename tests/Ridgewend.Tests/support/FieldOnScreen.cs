@@ -29,8 +29,9 @@ internal sealed class FieldOnScreen
                 Figures.Add(new FieldMark($"Figure/{figure.ArmyMgr.GetCurArmyType()}", found));
         }
         var hud = game.Hud;
-        foreach (var (name, o) in new[] { ("retry", hud.RetryButton.Object), ("caption", hud.LevelText.Object), ("coins", hud.Coins.Panel), ("settings", hud.SettingsButton.Object) })
-            Controls.Add(new FieldMark(name, o.GetComponent<UIRect>()!.ScreenRect));
+        foreach (var o in hud.TopParts)
+            if (o.ActiveInHierarchy)
+                Controls.Add(new FieldMark(o.Name, o.GetComponent<UIRect>()!.ScreenRect));
         Window = new Rect(0f, 0f, scene.Screen.Width, scene.Screen.Height);
         StripTop = scene.Screen.Height / 12f;
     }

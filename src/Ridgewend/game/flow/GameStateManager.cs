@@ -17,6 +17,8 @@ public sealed class GameStateManager : Component, IGameStateManager
     public SceneObject InGameUI = null!;
     public SceneObject LevelCompleteUI = null!;
     public SceneObject LevelFailedUI = null!;
+    /// <summary>What a win pays; may be left empty.</summary>
+    public WinCoins? WinPay;
 
     public GameState CurGameState { get; private set; } = GameState.Unknown;
     public int LaunchCount { get; private set; }
@@ -81,6 +83,7 @@ public sealed class GameStateManager : Component, IGameStateManager
     public void GotoLevelComplete()
     {
         SetGameState(GameState.LevelComplete);
+        WinPay?.OnLevelWon();
         StartRoutine(ShowInterstitialAfterDelay());
         RGOM.RaterMgr.OnLevelComplete();
     }

@@ -45,7 +45,7 @@ public partial class InGameManager
     /// settings are open, or where the ray meets no platform.</summary>
     private ArmyPlatformManager? PlatformUnder(Vector2 screenPoint)
     {
-        if (screenPoint.Y >= TapAreaTop * Scene.Screen.Height || GetIsSettingsOpen())
+        if (screenPoint.Y >= TapAreaTop * Scene.Screen.Height || IsCovered())
             return null;
         var ray = MainCamera.ScreenPointToRay(screenPoint);
         if (!Scene.Physics.Raycast(ray, Constants.ArmyPlatformLayerMask, out var hit))

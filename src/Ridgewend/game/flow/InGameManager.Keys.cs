@@ -32,7 +32,7 @@ public partial class InGameManager
         into.Clear();
         var player = PlayerArmyMgr;
         if (player == null || RGOM.GameStateMgr.GetGameState() != GameState.InGame || player.GetCurArmyState() != ArmyState.Idle
-            || GetIsSettingsOpen() || player.GetArmyPlatformMgr() is not ArmyPlatformManager standing)
+            || IsCovered() || player.GetArmyPlatformMgr() is not ArmyPlatformManager standing)
             return;
         var neighbours = standing.GetAllArmyPlatforms();
         foreach (var n in neighbours)
@@ -44,7 +44,7 @@ public partial class InGameManager
     {
         var input = Scene.Input;
         var player = PlayerArmyMgr!;
-        bool idle = player.GetCurArmyState() == ArmyState.Idle && !GetIsSettingsOpen();
+        bool idle = player.GetCurArmyState() == ArmyState.Idle && !IsCovered();
         FindTakeablePlatforms(_takeable);
         bool mouseMoved = input.MousePosition != _lastMouse || input.TouchCount > 0;
         _lastMouse = input.MousePosition;

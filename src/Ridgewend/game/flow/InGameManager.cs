@@ -120,6 +120,11 @@ public partial class InGameManager : Component, IInGameManager
 
     public bool GetIsSettingsOpen() => IsSettingsOpen;
 
+    /// <summary>The shop's panel, over play: while it is up the field takes neither taps nor keys. May be left empty.</summary>
+    public SceneObject? ShopPanelGO;
+
+    private bool IsCovered() => IsSettingsOpen || ShopPanelGO is { ActiveSelf: true };
+
     public void ShowSettingsScreen()
     {
         IsSettingsOpen = true;

@@ -5,9 +5,10 @@ using Ridgewend.Platform;
 namespace Ridgewend.Game.Flow;
 
 /// <summary>
-/// Keys for desktop players: Enter or N goes on to the next level, R retries, Esc opens and closes the settings screen.
-/// On a gamepad the south button goes on (or retries a lost level) and the east button is Esc. On the result cards and
-/// the settings the arrows move an outline among the buttons and Enter or Space presses the outlined one.
+/// Keys for desktop players: Enter or N goes on to the next level, R retries, Esc opens and closes the settings screen,
+/// + opens and closes the shop. On a gamepad the south button goes on (or retries a lost level), the east button is Esc
+/// and the north button is +. On the result cards, the settings and the shop the arrows move an outline among the
+/// buttons and Enter or Space presses the outlined one.
 /// A card over the game owns the keys while it is up: Esc dismisses it and every other key does nothing, so a key meant
 /// for the game never acts on the level behind an advert, the rating dialog or the settings.
 /// </summary>
@@ -25,6 +26,10 @@ public sealed class KeyboardShortcuts : Component
     /// <summary>The cards of the services that may come up over the game, the one drawn on top first.</summary>
     public List<IModalCard> Cards = new();
 
+    /// <summary>The shop of the army's looks: + or the pad's north button opens it during play and on the result cards,
+    /// and closes it again; while it is up it owns the keys like the settings. May be left empty.</summary>
+    public ArmyLooks? Shop;
+
     protected internal override void OnUpdate()
     {
         var input = Scene.Input;
@@ -39,6 +44,15 @@ public sealed class KeyboardShortcuts : Component
         var inGame = InGameMgr;
         var states = GameStateMgr;
         var state = states.GetGameState();
+        bool shopKey = input.WasKeyReleased(Key.Plus) || input.WasPadButtonPressed(PadButton.North);
+        if (Shop is { IsOpen: true })
+        {
+            if (escape || shopKey)
+                Shop.Close();
+            else
+                ButtonFocus?.Run(Shop.Panel);
+            return;
+        }
         if (inGame.GetIsSettingsOpen())
         {
             if (escape)
@@ -53,6 +67,11 @@ public sealed class KeyboardShortcuts : Component
             GameState.LevelFailed => states.LevelFailedUI,
             _ => null,
         };
+        if (Shop != null && shopKey)
+        {
+            Shop.Open();
+            return;
+        }
         if (ButtonFocus?.Run(resultCard) == true)
             return;
         bool south = input.WasPadButtonPressed(PadButton.South);

@@ -51,11 +51,11 @@ public class CardButtonKeysTests
     }
 
     [Theory]
-    // The level-complete card: Next above Retry.
+    // The level-complete card: Next above Retry and the shop's button.
     [InlineData("complete", "Down Enter", GameState.InGame, 1, false)]
     [InlineData("complete", "Down Down Enter", GameState.InGame, 0, false)]
-    [InlineData("complete", "Down Down Down Space", GameState.InGame, 1, false)] // round past Retry to Next
-    [InlineData("complete", "Down Up Enter", GameState.InGame, 0, false)] // up from Next, round to Retry
+    [InlineData("complete", "Down Down Down Down Space", GameState.InGame, 1, false)] // round past Retry and Shop to Next
+    [InlineData("complete", "Down Up Up Enter", GameState.InGame, 0, false)] // up from Next, round past Shop to Retry
     [InlineData("complete", "Right Right South", GameState.InGame, 0, false)]
     [InlineData("complete", "Enter", GameState.InGame, 1, false)] // no outline: Enter goes on as ever
     [InlineData("complete", "Down Down mouse Enter", GameState.InGame, 1, false)] // the mouse hid the outline on Retry
