@@ -27,13 +27,18 @@ internal static class HeadlessHost
         CancellationToken stop)
     {
         var bot = session.Bot;
+        var trim = new LevelMemoryTrim(() => session.Game.InGame.LevelSetupMgr, NativeTuning.GiveBackFreedMemory);
         return new FrameLoop(session.Scene, new HeadlessFrameDriver(stop))
         {
             FrameLimit = frames,
             BeforeStep = bot == null ? null : () => bot.BeforeStep(session.Scene),
             Quit = session.AutoplayIsOver,
             Stats = stats,
-            AfterFrame = soak == null ? null : soak.AfterFrame,
+            AfterFrame = () =>
+            {
+                trim.AfterFrame();
+                soak?.AfterFrame();
+            },
         };
     }
 }
