@@ -76,6 +76,15 @@ public sealed class BrokenLevelTests : IDisposable
                     File.WriteAllText(Broken, level.ToJsonString());
                     break;
                 }
+            case "a boss no route can beat":
+                {
+                    // In a run of levels it would hold the player there for ever.
+                    var level = JsonNode.Parse(good)!;
+                    int boss = level["BossPlatformIdx"]!.GetValue<int>();
+                    level["ArmyPlatformsMeta"]![boss]!["ArmySize"] = 1_000_000;
+                    File.WriteAllText(Broken, level.ToJsonString());
+                    break;
+                }
             case "unreadable":
                 File.WriteAllText(Broken, good);
                 File.SetUnixFileMode(Broken, UnixFileMode.None);
@@ -94,6 +103,7 @@ public sealed class BrokenLevelTests : IDisposable
     [InlineData("unreadable")]
     [InlineData("two links between the same platforms")]
     [InlineData("too large to solve")]
+    [InlineData("a boss no route can beat")]
     [UnsupportedOSPlatform("windows")]
     public void A_level_that_cannot_be_read_is_named_and_passed_over_on_every_launch_that_meets_it(string kind)
     {

@@ -39,15 +39,18 @@ public sealed class LevelSetupManager : Component
         var levels = RGOM.AllLevelsMgr;
         long first = levels.GetCurLevelIdx();
         var skipped = new List<LevelFileException>();
-        for (int k = 0; k < LevelFiles.Count(RGOM.RampingUpLevels, RGOM.FinalLevels); k++)
+        int count = LevelFiles.Count(RGOM.RampingUpLevels, RGOM.FinalLevels);
+        for (int k = 0; k < count; k++)
         {
             var file = LevelFiles.Choose(RGOM.RampingUpLevels, RGOM.FinalLevels, first + k);
             LevelMeta level;
             try
             {
                 level = LevelFiles.LoadScaled(file);
-                // What validate turns down is passed over the same way as a file that cannot be read.
-                if (LevelCheck.ProblemOf(file, level) is string problem)
+                // What validate turns down is passed over the same way as a file that cannot be read. A level that
+                // cannot be won is played only when it is the one level there is (a file tried from the editor or
+                // named on the command line): in a run of levels it would hold the player there for ever.
+                if (LevelCheck.ProblemOf(file, level, playUnwinnable: count == 1) is string problem)
                     throw new LevelFileException(file.Name, problem);
             }
             catch (LevelFileException e)

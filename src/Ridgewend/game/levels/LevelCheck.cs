@@ -6,7 +6,8 @@ namespace Ridgewend.Game.Levels;
 /// <summary>
 /// What makes a level that loads fine still a level <c>validate</c> turns down: links it would build but should not, a
 /// level too large to be sure of, or one that cannot be won. One rule for <c>validate</c> and for the game: the game
-/// passes over all of these but the last (<see cref="ProblemOf"/>), whose field can be played, and lost.
+/// passes over all of these (<see cref="ProblemOf"/>), but plays a level that cannot be won when it is the one level
+/// there is, a designer's field in progress.
 /// </summary>
 public static class LevelCheck
 {
@@ -15,17 +16,17 @@ public static class LevelCheck
     private static readonly ConditionalWeakTable<TextAsset, StrongBox<string?>> Judged = new();
 
     /// <summary>The problem that keeps the game from playing <paramref name="file"/> (loaded as
-    /// <paramref name="level"/>), or null; worked out the first time the file is asked about. A level that cannot be
-    /// won is played: it is a fair field to lose on, and the player can retry it; one too large to solve is not, since
-    /// a field that size makes every frame slow and costs hundreds of MiB.</summary>
-    public static string? ProblemOf(TextAsset file, LevelMeta level) =>
-        Judged.GetValue(file, _ => new StrongBox<string?>(Of(level) switch
-        {
-            (_, { Verdict: LevelVerdict.NotWinnable }) => null,
-            var (problem, _) => problem,
-        })).Value;
+    /// <paramref name="level"/>), or null; worked out the first time the file is asked about. A level too large to
+    /// solve is never played, since a field that size makes every frame slow and costs hundreds of MiB.</summary>
+    /// <param name="playUnwinnable">Play a level that cannot be won (the one level there is: a file tried from the
+    /// editor or named on the command line); in a run of levels it would hold the player there for ever.</param>
+    public static string? ProblemOf(TextAsset file, LevelMeta level, bool playUnwinnable) =>
+        Judged.GetValue(file, _ => new StrongBox<string?>(Of(level).Problem)).Value is string problem
+        && !(playUnwinnable && problem.StartsWith(NotWinnable, StringComparison.Ordinal)) ? problem : null;
 
-    /// <summary>The first problem with the level in the words of <c>validate</c>'s line (null when the game plays it),
+    private const string NotWinnable = "not winnable: ";
+
+    /// <summary>The first problem with the level in the words of <c>validate</c>'s line (null when there is none),
     /// and the solver's answer once it was asked.</summary>
     public static (string? Problem, LevelSolution? Solution) Of(LevelMeta level)
     {
@@ -47,7 +48,7 @@ public static class LevelCheck
         return solution.Verdict switch
         {
             LevelVerdict.Winnable => (null, solution),
-            LevelVerdict.NotWinnable => ($"not winnable: {solution.Reason}", solution),
+            LevelVerdict.NotWinnable => (NotWinnable + solution.Reason, solution),
             _ => (solution.Reason, solution),
         };
     }

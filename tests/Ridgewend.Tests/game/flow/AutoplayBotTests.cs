@@ -90,7 +90,8 @@ public class AutoplayBotTests
     {
         // The player's platform has no link at all: every attempt is lost at once.
         var stranded = Level([(0, 0, 3), (0, 1.4f, 1)], []);
-        var run = new Run([TextAsset.FromString("hopeless", Duel(1, 5)), TextAsset.FromString("stranded", stranded)], []);
+        // Each is the one level there is, so it is played though it cannot be won.
+        var run = new Run([TextAsset.FromString("hopeless", Duel(1, 5))], []);
 
         Assert.True(run.PlayUntil(() => run.Bot.GaveUpReason != null, 8 * FramesPerLevel), $"lost {run.Bot.LevelsLost} state {run.Game.GameState.GetGameState()}");
         Assert.Equal(AutoplayBot.TriesBeforeGivingUp, run.Bot.LevelsLost);
