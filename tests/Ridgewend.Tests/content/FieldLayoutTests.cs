@@ -33,15 +33,6 @@ public class FieldLayoutTests
         return box;
     }
 
-    private static void Press(BattlefieldFixture f, Key key)
-    {
-        f.Scene.Input.PressKey(key);
-        f.Scene.Input.HoldKey(key);
-        f.Step();
-        f.Scene.Input.ReleaseKey(key);
-        f.Step();
-    }
-
     [Fact]
     public void Each_platform_the_idle_army_can_take_is_listed_as_its_top_with_its_number()
     {
@@ -80,8 +71,8 @@ public class FieldLayoutTests
         f.Step();
         Assert.Single(Takeable(f));
 
-        Press(f, Key.Up);
-        Press(f, Key.Enter);
+        f.Tap(Key.Up);
+        f.Tap(Key.Enter);
         Assert.NotEqual(ArmyState.Idle, f.Player.GetCurArmyState());
         for (int frame = 0; f.Player.GetCurArmyState() != ArmyState.Idle; frame++)
         {
@@ -92,8 +83,8 @@ public class FieldLayoutTests
         // On the enemy's platform now: the boss is the one to take.
         Assert.Equal(["Takeable/" + f.Platform(2).Object.Name], Takeable(f).Keys);
 
-        Press(f, Key.Up);
-        Press(f, Key.Enter);
+        f.Tap(Key.Up);
+        f.Tap(Key.Enter);
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
         Assert.Empty(Takeable(f));
     }

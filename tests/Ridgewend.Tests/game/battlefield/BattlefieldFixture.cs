@@ -38,6 +38,16 @@ internal sealed class BattlefieldFixture
             Scene.Step(dt);
     }
 
+    /// <summary>A key pressed in one frame and let go in the next, as a player taps it.</summary>
+    public void Tap(Key key)
+    {
+        Scene.Input.PressKey(key);
+        Scene.Input.HoldKey(key);
+        Step();
+        Scene.Input.ReleaseKey(key);
+        Step();
+    }
+
     public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Scene.StepUntil(condition, maxFrames, dt);
 
     public bool IsFailed => Game.GameState.GetGameState() == GameState.LevelFailed;

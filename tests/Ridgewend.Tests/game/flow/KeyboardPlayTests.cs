@@ -38,15 +38,6 @@ public class KeyboardPlayTests
 
     private static readonly Key[] Wander = [Key.Left, Key.Up, Key.Right, Key.Right, Key.Down, Key.W, Key.A, Key.D, Key.S, Key.Left, Key.Left, Key.Up];
 
-    private static void Press(BattlefieldFixture f, Key key)
-    {
-        f.Scene.Input.PressKey(key);
-        f.Scene.Input.HoldKey(key);
-        f.Step();
-        f.Scene.Input.ReleaseKey(key);
-        f.Step();
-    }
-
     private static void PressPad(BattlefieldFixture f, PadButton button)
     {
         f.Scene.Input.PressPadButton(button);
@@ -70,7 +61,7 @@ public class KeyboardPlayTests
         {
             foreach (var key in Wander)
             {
-                Press(f, key);
+                f.Tap(key);
                 if (f.Game.GameState.GetGameState() != GameState.InGame)
                     break;
                 var focused = f.Game.InGame.FocusedPlatform;
@@ -79,7 +70,7 @@ public class KeyboardPlayTests
             }
             if (f.Game.InGame.FocusedPlatform is not ArmyPlatformManager target)
                 break;
-            Press(f, Key.Enter);
+            f.Tap(Key.Enter);
             Assert.Same(target, f.Player.TargetArmyPlatformMgr);
             // While the army walks and fights, and once it has arrived, the focus is never on a platform it cannot take.
             for (int frame = 0; frame < 600 && f.Player.GetCurArmyState() is ArmyState.Moving or ArmyState.Attacking; frame++)
@@ -101,13 +92,13 @@ public class KeyboardPlayTests
     public void A_step_goes_to_the_neighbour_that_way_on_screen(Key key, int from, params int[] expected)
     {
         var f = new BattlefieldFixture(Fan);
-        Press(f, Key.Left); // from the army, the leftmost neighbour
+        f.Tap(Key.Left); // from the army, the leftmost neighbour
         Assert.Same(f.Platform(1), f.Game.InGame.FocusedPlatform);
         for (int i = 0; i < 3 && f.Game.InGame.FocusedPlatform != f.Platform(from); i++)
-            Press(f, Key.Right);
+            f.Tap(Key.Right);
         Assert.Same(f.Platform(from), f.Game.InGame.FocusedPlatform);
 
-        Press(f, key);
+        f.Tap(key);
 
         Assert.Contains(Array.IndexOf(f.Setup.GetArmyPlatformMgrs(), f.Game.InGame.FocusedPlatform), expected);
     }
@@ -128,14 +119,14 @@ public class KeyboardPlayTests
             return new Vector2(p.X, p.Y);
         }
         Assert.True(Vector2.Distance(At(1), At(3)) < Vector2.Distance(At(1), At(2)), "the boss stands no nearer on screen than the row's other platform");
-        Press(f, Key.Left); // from the army, the neighbour on its left
+        f.Tap(Key.Left); // from the army, the neighbour on its left
         Assert.Same(f.Platform(1), f.Game.InGame.FocusedPlatform);
         var way = from == 4 ? new[] { Key.Right, Key.Right } : from == 2 ? [Key.Right] : [];
         foreach (var step in way)
-            Press(f, step);
+            f.Tap(step);
         Assert.Same(f.Platform(from), f.Game.InGame.FocusedPlatform);
 
-        Press(f, key);
+        f.Tap(key);
 
         Assert.Equal(expected, Array.IndexOf(f.Setup.GetArmyPlatformMgrs(), f.Game.InGame.FocusedPlatform));
     }
@@ -153,10 +144,10 @@ public class KeyboardPlayTests
                 f.Step();
                 continue;
             }
-            Press(f, Key.Right);
+            f.Tap(Key.Right);
             var focused = f.Game.InGame.FocusedPlatform;
             if (focused?.GetOccupiedArmyMgr() is ArmyManager enemy && enemy.GetStrength() <= f.Player.GetStrength())
-                Press(f, Key.Space);
+                f.Tap(Key.Space);
         }
         Assert.True(f.StepUntil(() => f.Game.GameState.GetGameState() == GameState.LevelComplete));
     }
@@ -165,17 +156,17 @@ public class KeyboardPlayTests
     public void A_mouse_move_hides_the_focus_until_the_next_key()
     {
         var f = new BattlefieldFixture(Fan);
-        Press(f, Key.Right);
+        f.Tap(Key.Right);
         var focused = f.Game.InGame.FocusedPlatform;
         Assert.NotNull(focused);
 
         f.Scene.Input.SetMouse(new Vector2(10f, 10f), false, false, false);
         f.Step();
         Assert.Null(f.Game.InGame.FocusedPlatform);
-        Press(f, Key.Enter); // no focus shown: the confirm key sends nobody
+        f.Tap(Key.Enter); // no focus shown: the confirm key sends nobody
         Assert.Equal(ArmyState.Idle, f.Player.GetCurArmyState());
 
-        Press(f, Key.Up);
+        f.Tap(Key.Up);
         Assert.NotNull(f.Game.InGame.FocusedPlatform);
     }
 
@@ -195,7 +186,7 @@ public class KeyboardPlayTests
         var byPad = new BattlefieldFixture(Fan);
         foreach (var step in new[] { 0, 1 })
         {
-            Press(byKeys, step == 0 ? Key.Right : key);
+            byKeys.Tap(step == 0 ? Key.Right : key);
             PressPad(byPad, step == 0 ? PadButton.DpadRight : pad);
             int expected = Array.IndexOf(byKeys.Setup.GetArmyPlatformMgrs(), byKeys.Game.InGame.FocusedPlatform);
             Assert.Same(byPad.Platform(expected), byPad.Game.InGame.FocusedPlatform);
