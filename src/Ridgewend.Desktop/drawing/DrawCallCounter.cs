@@ -1,11 +1,10 @@
 using System.Runtime.InteropServices;
-using Rl = Raylib_cs.Raylib;
 
 namespace Ridgewend.Desktop.Drawing;
 
 /// <summary>
 /// Counts the draw calls the window's OpenGL is handed, for <c>--stats</c>. raylib reaches OpenGL through function
-/// pointers it exports; once the window is open, the two draw entry points it uses are swapped for ones that count and
+/// pointers it exports (<see cref="GladSlots"/>); once the window is open, the two draw entry points it uses are swapped for ones that count and
 /// pass on. Nothing is counted (and nothing changed) until <see cref="Install"/> succeeds.
 /// </summary>
 internal static unsafe class DrawCallCounter
@@ -22,13 +21,9 @@ internal static unsafe class DrawCallCounter
     {
         if (s_drawElements != null)
             return true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var lib)
-            || !NativeLibrary.TryGetExport(lib, "glad_glDrawElements", out var elements)
-            || !NativeLibrary.TryGetExport(lib, "glad_glDrawArrays", out var arrays))
-            return false;
-        var elementsSlot = (nint*)elements;
-        var arraysSlot = (nint*)arrays;
-        if (*elementsSlot == 0 || *arraysSlot == 0)
+        var elementsSlot = GladSlots.Slot("glad_glDrawElements");
+        var arraysSlot = GladSlots.Slot("glad_glDrawArrays");
+        if (elementsSlot == null || arraysSlot == null)
             return false;
         s_drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)*elementsSlot;
         s_drawArrays = (delegate* unmanaged<uint, int, int, void>)*arraysSlot;

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Rl = Raylib_cs.Raylib;
-
 namespace Ridgewend.Desktop.Drawing;
 
 /// <summary>
@@ -27,9 +24,9 @@ internal static unsafe class FragmentCounter
     {
         if (s_query != 0)
             return true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var lib)
-            || !TryGet(lib, "glad_glGenQueries", out var gen) || !TryGet(lib, "glad_glBeginQuery", out var begin)
-            || !TryGet(lib, "glad_glEndQuery", out var end) || !TryGet(lib, "glad_glGetQueryObjectui64v", out var result))
+        nint gen = GladSlots.Function("glad_glGenQueries"), begin = GladSlots.Function("glad_glBeginQuery"),
+            end = GladSlots.Function("glad_glEndQuery"), result = GladSlots.Function("glad_glGetQueryObjectui64v");
+        if (gen == 0 || begin == 0 || end == 0 || result == 0)
             return false;
         s_genQueries = (delegate* unmanaged<int, uint*, void>)gen;
         s_beginQuery = (delegate* unmanaged<uint, uint, void>)begin;
@@ -61,15 +58,5 @@ internal static unsafe class FragmentCounter
     {
         if (s_query != 0)
             s_endQuery(SamplesPassed);
-    }
-
-    // glad keeps each entry point in a variable of its own, filled once the window's OpenGL is loaded.
-    private static bool TryGet(nint lib, string name, out nint function)
-    {
-        function = 0;
-        if (!NativeLibrary.TryGetExport(lib, name, out var slot))
-            return false;
-        function = *(nint*)slot;
-        return function != 0;
     }
 }

@@ -34,9 +34,12 @@ internal sealed unsafe class WorldBatches : IDisposable
 
     private readonly Func<MeshRenderer, bool> _isHeld;
 
-    public WorldBatches()
+    /// <param name="nearHalfFirst">Merge the solid batch in two parts at least, the nearer half of its facets first
+    /// (<see cref="Batch.NearHalfFirst"/>).</param>
+    public WorldBatches(bool nearHalfFirst = false)
     {
-        _batches = [new Batch(Kind.Solid, Slots), new Batch(Kind.Fading, Slots), new Batch(Kind.SeenThrough, Slots)];
+        _batches = [new Batch(Kind.Solid, Slots, nearHalfFirst), new Batch(Kind.Fading, Slots, false),
+            new Batch(Kind.SeenThrough, Slots, false)];
         _isHeld = IsHeld;
     }
 
@@ -100,7 +103,7 @@ internal sealed unsafe class WorldBatches : IDisposable
     }
 
     /// <summary>What is drawn one way this frame, uploaded as one or more meshes.</summary>
-    internal sealed class Batch(Kind kind, MoverSlots slots) : IDisposable
+    internal sealed class Batch(Kind kind, MoverSlots slots, bool nearHalfFirst) : IDisposable
     {
         private readonly List<Piece> _pieces = new();
         private readonly HashSet<MeshRenderer> _owners = new(ReferenceEqualityComparer.Instance);
@@ -110,6 +113,10 @@ internal sealed unsafe class WorldBatches : IDisposable
         private bool _changed;
 
         public Kind Kind { get; } = kind;
+
+        /// <summary>Whether the first part holds the nearer half of the batch's facets and the rest follows, so that
+        /// what is drawn first can be handed to OpenGL to fill while the rest is still being set up.</summary>
+        public bool NearHalfFirst { get; } = nearHalfFirst;
 
         public IReadOnlyList<Part> Parts => _parts;
 
@@ -195,6 +202,14 @@ internal sealed unsafe class WorldBatches : IDisposable
             var order = _order.AsSpan(0, _pieces.Count);
             order.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index));
 
+            int nearHalf = int.MaxValue;
+            if (NearHalfFirst)
+            {
+                int all = 0;
+                foreach (var (index, _) in order)
+                    all += WeldedMesh.Of(_pieces[index].Mesh).Indices.Length;
+                nearHalf = (all + 1) / 2;
+            }
             int part = 0, start = 0;
             while (start < order.Length)
             {
@@ -204,7 +219,7 @@ internal sealed unsafe class WorldBatches : IDisposable
                     var w = WeldedMesh.Of(_pieces[order[end].Index].Mesh);
                     if (w.Corners.Length > MaxVertices)
                         throw new InvalidOperationException($"Mesh '{_pieces[order[end].Index].Mesh.Name}' has too many vertices to draw.");
-                    if (vertices + w.Corners.Length > MaxVertices && end > start)
+                    if (end > start && (vertices + w.Corners.Length > MaxVertices || (part == 0 && indices >= nearHalf)))
                         break;
                     vertices += w.Corners.Length;
                     indices += w.Indices.Length;

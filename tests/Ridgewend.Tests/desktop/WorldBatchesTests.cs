@@ -118,6 +118,27 @@ public unsafe class WorldBatchesTests
         Assert.All(pos[(2 * box)..], p => Assert.Equal(200f, MathF.Abs(p.X), 3));
     }
 
+    [Fact]
+    public void The_world_can_be_merged_in_two_parts_its_nearer_half_first()
+    {
+        using var batches = new WorldBatches(nearHalfFirst: true);
+        var eye = new Vector3(0f, 5f, -10f);
+        var at = (float z) => Matrix4x4.CreateTranslation(0f, 0f, z);
+        batches.Build([Item(Box, at(30f)), Item(Box, at(2f)), Item(Box, at(20f)), Item(Box, at(10f))], eye);
+
+        var solid = batches.Batches[(int)WorldBatches.Kind.Solid];
+        Assert.True(solid.NearHalfFirst);
+        var parts = solid.Parts.Where(p => !p.IsEmpty).ToArray();
+        int box = WeldedMesh.Of(Box).Indices.Length;
+        Assert.Equal([2 * box, 2 * box], parts.Select(p => p.Indices));
+        // Each part's corners are its own: its indices start again from 0.
+        Assert.All(parts, p => Assert.Equal(2 * WeldedMesh.Of(Box).Corners.Length, p.Vertices));
+        var nearest = Enumerable.Range(0, parts[0].Vertices).Max(i => parts[0].Gpu.Vertices[i * 3 + 2]);
+        var farthest = Enumerable.Range(0, parts[1].Vertices).Min(i => parts[1].Gpu.Vertices[i * 3 + 2]);
+        Assert.True(nearest < farthest, $"the first part reaches z {nearest}, the second starts at {farthest}");
+        Assert.False(batches.Batches[(int)WorldBatches.Kind.Fading].NearHalfFirst);
+    }
+
     private static RenderItem Item(Mesh mesh, Matrix4x4 world, MeshRenderer? owner = null) =>
         new() { Renderer = owner ?? new MeshRenderer(), Mesh = mesh, Material = Stone, World = world };
 
