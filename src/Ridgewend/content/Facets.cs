@@ -67,22 +67,69 @@ public sealed class Facets
         var top = baseCenter + new Vector3(0f, height, 0f);
         var inside = P(baseCenter + new Vector3(0f, height * 0.35f, 0f));
         float turn = turnDegrees * MathX.Deg2Rad;
+        Span<Vector3> bottom = stackalloc Vector3[sides], rim = stackalloc Vector3[sides];
         for (int i = 0; i < sides; i++)
         {
-            var d0 = Dir(turn + i * MathF.Tau / sides);
-            var d1 = Dir(turn + (i + 1) * MathF.Tau / sides);
-            Vector3 b0 = P(baseCenter + d0 * r0), b1 = P(baseCenter + d1 * r0);
-            Tri(P(baseCenter), b0, b1, inside);
-            if (r1 <= 0f)
-            {
-                Tri(b0, b1, P(top), inside);
-                continue;
-            }
-            Vector3 t0 = P(top + d0 * r1), t1 = P(top + d1 * r1);
-            Quad(b0, b1, t1, t0, inside);
-            Tri(P(top), t0, t1, inside);
+            var d = Dir(turn + i * MathF.Tau / sides);
+            bottom[i] = P(baseCenter + d * r0);
+            rim[i] = P(top + d * r1);
         }
+        Cap(bottom, inside);
+        for (int i = 0; i < sides; i++)
+        {
+            int j = (i + 1) % sides;
+            if (r1 <= 0f)
+                Tri(bottom[i], bottom[j], P(top), inside);
+            else
+                Quad(bottom[i], bottom[j], rim[j], rim[i], inside);
+        }
+        if (r1 > 0f)
+            Cap(rim, inside);
         return this;
+    }
+
+    /// <summary>A tube of <paramref name="sides"/> sides along <paramref name="path"/>, capped at its ends. Each ring
+    /// of corners stands square to the path's mean direction there, so the tube bends at the path's corners without
+    /// a gap or an overlap; the first corner of each ring lies <paramref name="turnDegrees"/> round from the side
+    /// square to both the path's first direction and the mesh's y.</summary>
+    public Facets Tube(ReadOnlySpan<Vector3> path, float radius, int sides, float turnDegrees = 0f)
+    {
+        int n = path.Length;
+        var start = Vector3.Normalize(path[1] - path[0]);
+        var across = Vector3.Cross(Vector3.UnitY, start);
+        across = across.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(across);
+        float turn = turnDegrees * MathX.Deg2Rad;
+        var rings = new Vector3[n * sides];
+        for (int k = 0; k < n; k++)
+        {
+            var along = Vector3.Normalize(path[Math.Min(k + 1, n - 1)] - path[Math.Max(k - 1, 0)]);
+            var side = Vector3.Normalize(across - along * Vector3.Dot(across, along));
+            var up = Vector3.Cross(along, side);
+            for (int i = 0; i < sides; i++)
+            {
+                float a = turn + i * MathF.Tau / sides;
+                rings[k * sides + i] = P(path[k] + (side * MathF.Cos(a) + up * MathF.Sin(a)) * radius);
+            }
+        }
+        for (int k = 0; k + 1 < n; k++)
+        {
+            var inside = P((path[k] + path[k + 1]) * 0.5f);
+            for (int i = 0; i < sides; i++)
+            {
+                int j = (i + 1) % sides;
+                Quad(rings[k * sides + i], rings[k * sides + j], rings[(k + 1) * sides + j], rings[(k + 1) * sides + i], inside);
+            }
+        }
+        Cap(rings.AsSpan(0, sides), P((path[0] + path[1]) * 0.5f));
+        Cap(rings.AsSpan((n - 1) * sides, sides), P((path[n - 2] + path[n - 1]) * 0.5f));
+        return this;
+    }
+
+    /// <summary>A flat convex polygon of corners in mesh space, in fewest facets: a fan from its first corner.</summary>
+    private void Cap(ReadOnlySpan<Vector3> corners, Vector3 inside)
+    {
+        for (int i = 1; i + 1 < corners.Length; i++)
+            Tri(corners[0], corners[i], corners[i + 1], inside);
     }
 
     /// <summary>A faceted ball: two poles and three rings of <paramref name="sides"/> corners.</summary>
@@ -114,13 +161,18 @@ public sealed class Facets
         foreach (var p in outline)
             mid += p / outline.Length;
         var inside = P(new Vector3(mid, 0f));
+        Span<Vector3> front = stackalloc Vector3[outline.Length], back = stackalloc Vector3[outline.Length];
         for (int i = 0; i < outline.Length; i++)
         {
-            var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            Tri(P(new Vector3(mid, hz)), P(new Vector3(a, hz)), P(new Vector3(b, hz)), inside);
-            Tri(P(new Vector3(mid, -hz)), P(new Vector3(a, -hz)), P(new Vector3(b, -hz)), inside);
-            Quad(P(new Vector3(a, hz)), P(new Vector3(b, hz)), P(new Vector3(b, -hz)), P(new Vector3(a, -hz)), inside);
+            front[i] = P(new Vector3(outline[i], hz));
+            back[i] = P(new Vector3(outline[i], -hz));
+        }
+        Cap(front, inside);
+        Cap(back, inside);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            int j = (i + 1) % outline.Length;
+            Quad(front[i], front[j], back[j], back[i], inside);
         }
         return this;
     }

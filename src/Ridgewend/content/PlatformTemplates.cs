@@ -378,15 +378,11 @@ public static class PlatformTemplates
     /// <summary>A rope one unit long along z, sagging between its ends.</summary>
     private static Mesh BuildRope()
     {
-        var f = new Facets();
         const int segments = 6;
-        for (int s = 0; s < segments; s++)
-        {
-            var a = RopePoint(s / (float)segments);
-            var b = RopePoint((s + 1) / (float)segments);
-            f.At(a, MathX.FromToRotation(Vector3.UnitY, b - a)).Frustum(Vector3.Zero, 0.008f, 0.008f, Vector3.Distance(a, b), 4, 45f);
-        }
-        return f.Build("Rope");
+        var path = new Vector3[segments + 1];
+        for (int s = 0; s <= segments; s++)
+            path[s] = RopePoint(s / (float)segments);
+        return new Facets().Tube(path, 0.008f, 4, 45f).Build("Rope");
     }
 
     private static Vector3 RopePoint(float t)
