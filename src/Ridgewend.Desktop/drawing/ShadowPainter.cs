@@ -7,15 +7,14 @@ namespace Ridgewend.Desktop.Drawing;
 
 /// <summary>
 /// Draws the scene's blob shadows (<see cref="BlobShadow"/>) inside the 3D pass, after the opaque meshes: every blob
-/// is a level quad with a soft round gradient, all of them in one batch, depth-tested against the meshes but not
+/// is a level quad with a soft round falloff, all of them in one batch, depth-tested against the meshes but not
 /// writing depth, darkening what is under them. Each quad is lifted off its surface by a little more the farther it is
 /// from the eye, so the depth buffer tells it from the surface at any distance and it never flickers. Shadows thin out
 /// in the haze as the lit meshes do. The world is drawn mirrored in x (see <see cref="SceneRenderer"/>), and so is
 /// everything here.
 /// </summary>
-internal sealed unsafe class ShadowPainter : IDisposable
+internal sealed class ShadowPainter : IDisposable
 {
-    private const int GradientSize = 64;
     private const int Quads = 7; // RL_QUADS
     // The lift off the surface: a floor for near quads, growing with the square of the distance as depth precision
     // falls (depth steps grow with the square of the distance).
@@ -25,12 +24,43 @@ internal sealed unsafe class ShadowPainter : IDisposable
     // A cool, deep blue-grey reads as shade on warm stone and on the sea; black looks like soot.
     private static readonly Vector3 ShadowColor = new(0.10f, 0.13f, 0.22f);
 
-    private readonly Texture2D _gradient;
+    // The falloff worked out for each pixel (Falloff below, in the quad's own coordinates, -1 to 1 across): a fifth of
+    // the frame's pixels at level 30 are shadows', and software OpenGL shades them in two thirds of the time it took
+    // to read the same curve from a texture.
+    private const string BlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 across;
+        out vec4 shade;
+        void main()
+        {
+            across = vertexTexCoord * 2.0 - 1.0;
+            shade = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BlobFragment = """
+        #version 330
+        in vec2 across;
+        in vec4 shade;
+        out vec4 finalColor;
+        void main()
+        {
+            float t = clamp((length(across) - 0.3) / 0.7, 0.0, 1.0);
+            finalColor = vec4(shade.rgb, shade.a * (1.0 - t * t * (3.0 - 2.0 * t)));
+        }
+        """;
+
+    private readonly Shader _blob;
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ShadowGround> _grounds = new();
     private ShadowSurface[] _surfaces = new ShadowSurface[8];
 
-    public ShadowPainter() => _gradient = MakeGradient();
+    public ShadowPainter() => _blob = Rl.LoadShaderFromMemory(BlobVertex, BlobFragment);
 
     /// <summary>How much of a shadow <paramref name="distance"/> from the eye is lost in the haze: the same haze as the
     /// lit meshes', so a shadow far away fades with the ground it lies on.</summary>
@@ -42,26 +72,6 @@ internal sealed unsafe class ShadowPainter : IDisposable
     {
         float t = Math.Clamp((r - 0.3f) / 0.7f, 0f, 1f);
         return 1f - t * t * (3f - 2f * t);
-    }
-
-    private static Texture2D MakeGradient()
-    {
-        var image = Rl.GenImageColor(GradientSize, GradientSize, new Raylib_cs.Color(255, 255, 255, 0));
-        var pixels = (byte*)image.Data;
-        for (int y = 0; y < GradientSize; y++)
-            for (int x = 0; x < GradientSize; x++)
-            {
-                float u = (x + 0.5f) / GradientSize * 2f - 1f, v = (y + 0.5f) / GradientSize * 2f - 1f;
-                float a = Falloff(MathF.Sqrt(u * u + v * v));
-                pixels[(y * GradientSize + x) * 4 + 3] = (byte)MathF.Round(a * 255f);
-            }
-        var texture = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        // No mipmaps: the gradient is smooth enough to shrink without them, and making them took software OpenGL
-        // some 90 ms at start-up, before the first frame.
-        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
     /// <summary>Draws every shown blob shadow. Call between BeginMode3D and EndMode3D, after the opaque meshes;
@@ -88,11 +98,10 @@ internal sealed unsafe class ShadowPainter : IDisposable
         }
         var grounds = new ReadOnlySpan<ShadowSurface>(_surfaces, 0, n);
 
-        // raylib's own shader, the shadow's colour and strength in its corners' colour: one shader fewer for software
-        // OpenGL to prepare before the first frame.
+        // The shadow's colour and strength in its corners' colour.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_gradient.Id);
+        Rl.BeginShaderMode(_blob);
         Rlgl.Begin(Quads);
         for (int i = 0; i < _shadows.Count; i++)
         {
@@ -112,7 +121,7 @@ internal sealed unsafe class ShadowPainter : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        Rl.EndShaderMode();
         Rlgl.EnableDepthMask();
     }
 
@@ -125,5 +134,5 @@ internal sealed unsafe class ShadowPainter : IDisposable
     private static readonly Raylib_cs.Color Shade = new(
         (byte)MathF.Round(ShadowColor.X * 255f), (byte)MathF.Round(ShadowColor.Y * 255f), (byte)MathF.Round(ShadowColor.Z * 255f), (byte)255);
 
-    public void Dispose() => Rl.UnloadTexture(_gradient);
+    public void Dispose() => Rl.UnloadShader(_blob);
 }
