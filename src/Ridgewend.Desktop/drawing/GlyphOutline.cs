@@ -5,8 +5,8 @@ namespace Ridgewend.Desktop.Drawing;
 
 /// <summary>
 /// Bakes outlines into a font's glyph atlas: the glyphs' coverage goes to red, and the coverage of everything within
-/// the outline's reach of a glyph to green. The reach is measured as a true distance (an exact Euclidean distance
-/// transform, two passes of the lower envelope of parabolas), so outlines come out round, not boxy.
+/// the outline's reach of a glyph to green. The reach is measured as a true distance (the exact Euclidean distance to
+/// the nearest glyph pixel, as far as the outline reaches), so outlines come out round, not boxy.
 /// </summary>
 internal static unsafe class GlyphOutline
 {
@@ -20,7 +20,8 @@ internal static unsafe class GlyphOutline
         var distance = new float[w * h];
         for (int i = 0; i < w * h; i++)
             distance[i] = pixels[i * 4 + 3] >= 128 ? 0f : Far;
-        SquaredDistances(distance, w, h);
+        // The outline fades out a pixel beyond its reach; nothing farther needs its distance.
+        SquaredDistances(distance, w, h, (int)MathF.Ceiling(reach + 1f));
         for (int i = 0; i < w * h; i++)
         {
             byte coverage = pixels[i * 4 + 3];
@@ -34,62 +35,56 @@ internal static unsafe class GlyphOutline
         return copy;
     }
 
-    private const float Far = 1e10f;
+    /// <summary>What a pixel farther than the reach from every inside pixel is given.</summary>
+    public const float Far = 1e10f;
 
-    /// <summary>Turns 0 (inside) / <see cref="Far"/> (outside) into the squared distance to the nearest inside pixel.</summary>
-    public static void SquaredDistances(float[] grid, int w, int h)
+    /// <summary>Turns 0 (inside) / <see cref="Far"/> (outside) into the squared distance to the nearest inside pixel
+    /// for every pixel at most <paramref name="reach"/> from one; the rest stay <see cref="Far"/>. First down each
+    /// column, how far the nearest inside pixel above or below is; then along each row, the nearest of the columns
+    /// within reach. Most of an atlas is inside a glyph or out of reach of every one, and costs a look each.</summary>
+    public static void SquaredDistances(float[] grid, int w, int h, int reach)
     {
-        int n = Math.Max(w, h);
-        var f = new float[n];
-        var d = new float[n];
-        var v = new int[n];
-        var z = new float[n + 1];
+        var up = new int[h];
         for (int x = 0; x < w; x++)
         {
+            int last = int.MinValue / 2;
             for (int y = 0; y < h; y++)
-                f[y] = grid[y * w + x];
-            Envelope(f, d, v, z, h);
-            for (int y = 0; y < h; y++)
-                grid[y * w + x] = d[y];
+            {
+                if (grid[y * w + x] == 0f)
+                    last = y;
+                up[y] = y - last;
+            }
+            last = int.MaxValue / 2;
+            for (int y = h - 1; y >= 0; y--)
+            {
+                if (grid[y * w + x] == 0f)
+                    last = y;
+                int near = Math.Min(up[y], last - y);
+                grid[y * w + x] = near <= reach ? near * near : Far;
+            }
         }
+        var row = new float[w];
+        // Columns within reach in a row so far: a stretch with none is out of reach at once.
+        var within = new int[w + 1];
+        float limit = reach * reach;
         for (int y = 0; y < h; y++)
         {
-            grid.AsSpan(y * w, w).CopyTo(f);
-            Envelope(f, d, v, z, w);
-            d.AsSpan(0, w).CopyTo(grid.AsSpan(y * w, w));
-        }
-    }
-
-    /// <summary>One row: d[q] = min over p of (q − p)² + f[p].</summary>
-    private static void Envelope(float[] f, float[] d, int[] v, float[] z, int n)
-    {
-        int k = 0;
-        v[0] = 0;
-        z[0] = float.NegativeInfinity;
-        z[1] = float.PositiveInfinity;
-        for (int q = 1; q < n; q++)
-        {
-            float s = Meet(f, v[k], q);
-            while (s <= z[k])
+            var line = grid.AsSpan(y * w, w);
+            line.CopyTo(row);
+            for (int x = 0; x < w; x++)
+                within[x + 1] = within[x] + (row[x] < Far ? 1 : 0);
+            for (int x = 0; x < w; x++)
             {
-                k--;
-                s = Meet(f, v[k], q);
+                if (row[x] == 0f)
+                    continue;
+                int from = Math.Max(0, x - reach), to = Math.Min(w - 1, x + reach);
+                if (within[to + 1] == within[from])
+                    continue;
+                float best = Far;
+                for (int c = from; c <= to; c++)
+                    best = MathF.Min(best, (c - x) * (c - x) + row[c]);
+                line[x] = best <= limit ? best : Far;
             }
-            k++;
-            v[k] = q;
-            z[k] = s;
-            z[k + 1] = float.PositiveInfinity;
-        }
-        k = 0;
-        for (int q = 0; q < n; q++)
-        {
-            while (z[k + 1] < q)
-                k++;
-            int p = v[k];
-            d[q] = (q - p) * (q - p) + f[p];
         }
     }
-
-    /// <summary>Where the parabolas rooted at <paramref name="p"/> and <paramref name="q"/> cross.</summary>
-    private static float Meet(float[] f, int p, int q) => (float)(((double)f[q] + (double)q * q - ((double)f[p] + (double)p * p)) / (2.0 * (q - p)));
 }
