@@ -289,6 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         DrawBatch(all[(int)WorldBatches.Kind.Fading], _fading);
         DrawBatch(all[(int)WorldBatches.Kind.SeenThrough], _lit);
+        // The whole world (drawn with the sky; the attack sign's few pieces are not worth a hand-over of their own).
         if (withSky)
             Flush();
     }
@@ -296,8 +297,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Hands what has been drawn so far to OpenGL to fill in. Software OpenGL fills pixels on threads of its
     /// own, but only once it is handed a frame's drawing, while the program's thread sets up every triangle before
     /// that: handed the nearer half of the world's solid meshes, then the rest of the world, it fills those pixels
-    /// while the next triangles are being set up (a frame at level 30 in a third less time than handed it all at
-    /// its end).</summary>
+    /// while the next triangles are being set up (level 30 at 540x960: 4.4 ms a frame, against 5.2 ms handed all
+    /// at the frame's end).</summary>
     private static void Flush()
     {
         if (s_flush != null)

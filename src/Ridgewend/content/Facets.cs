@@ -95,6 +95,8 @@ public sealed class Facets
     public Facets Tube(ReadOnlySpan<Vector3> path, float radius, int sides, float turnDegrees = 0f)
     {
         int n = path.Length;
+        if (n < 2)
+            throw new ArgumentException("A tube needs a path of two points at least.", nameof(path));
         var start = Vector3.Normalize(path[1] - path[0]);
         var across = Vector3.Cross(Vector3.UnitY, start);
         across = across.LengthSquared() < 1e-8f ? Vector3.UnitX : Vector3.Normalize(across);
